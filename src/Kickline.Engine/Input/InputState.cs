@@ -1,0 +1,63 @@
+using System.Numerics;
+
+namespace Kickline.Engine;
+
+/// <summary>The primary pointer and the keys as polled at the start of the current frame.</summary>
+/// <remarks>
+/// The primary pointer is the left mouse button or the first touch. "Down" and "released" hold for exactly the
+/// frame in which the change was seen; "held" holds from the down frame until the release frame (exclusive).
+/// Positions are window pixels with the origin at the top-left corner.
+/// </remarks>
+public sealed class InputState
+{
+    private const int KeyCount = (int)Key.F12 + 1;
+    private readonly bool[] _keys = new bool[KeyCount];
+    private readonly bool[] _keysBefore = new bool[KeyCount];
+    private bool _pointerBefore;
+
+    /// <summary>The primary pointer went down in this frame.</summary>
+    public bool PointerDown { get; private set; }
+
+    /// <summary>The primary pointer is held in this frame.</summary>
+    public bool PointerHeld { get; private set; }
+
+    /// <summary>The primary pointer was released in this frame.</summary>
+    public bool PointerReleased { get; private set; }
+
+    /// <summary>Pointer position in window pixels, origin top-left.</summary>
+    public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>Set by a UI layer or overlay that took the pointer this frame (an advert on screen); the game then sees no pointer.</summary>
+    public bool PointerCaptured { get; private set; }
+
+    public bool GetKey(Key key) => _keys[(int)key];
+
+    public bool GetKeyDown(Key key) => _keys[(int)key] && !_keysBefore[(int)key];
+
+    public bool GetKeyUp(Key key) => !_keys[(int)key] && _keysBefore[(int)key];
+
+    /// <summary>The device back key (Escape on desktop) went down this frame.</summary>
+    public bool BackPressed => GetKeyDown(Key.Escape);
+
+    /// <summary>Applies one frame's raw state: whether the pointer button is down, where it is, and which keys are down.</summary>
+    public void Apply(bool pointerButton, Vector2 position, ReadOnlySpan<Key> keysDown)
+    {
+        PointerCaptured = false;
+        PointerPosition = position;
+        PointerDown = pointerButton && !_pointerBefore;
+        PointerReleased = !pointerButton && _pointerBefore;
+        PointerHeld = pointerButton;
+        _pointerBefore = pointerButton;
+        Array.Copy(_keys, _keysBefore, KeyCount);
+        Array.Clear(_keys);
+        foreach (var k in keysDown) _keys[(int)k] = true;
+    }
+
+    /// <summary>Hides the pointer and keys from the game for the rest of this frame (an overlay took them).</summary>
+    public void Capture()
+    {
+        PointerCaptured = true;
+        PointerDown = PointerHeld = PointerReleased = false;
+        Array.Copy(_keys, _keysBefore, KeyCount);
+    }
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+
+namespace Kickline.Engine;
+
+/// <summary>Input for tests and bots: the pointer and keys are set by code and hold until changed.</summary>
+/// <remarks>A press lasts at least one polled frame: <see cref="Tap"/> presses now and releases on the following frame.</remarks>
+public sealed class ScriptedInput : IInputBackend
+{
+    private readonly HashSet<Key> _keys = new();
+    private readonly Queue<Action> _nextFrame = new();
+    private bool _button;
+    private Vector2 _position;
+
+    public void MoveTo(Vector2 position) => _position = position;
+
+    public void Press() => _button = true;
+
+    public void Press(Vector2 position)
+    {
+        _position = position;
+        _button = true;
+    }
+
+    public void Release() => _button = false;
+
+    /// <summary>Presses at <paramref name="position"/> for one frame, releasing on the next poll after that.</summary>
+    public void Tap(Vector2 position)
+    {
+        Press(position);
+        _nextFrame.Enqueue(Release);
+    }
+
+    public void KeyDown(Key key) => _keys.Add(key);
+
+    public void KeyUp(Key key) => _keys.Remove(key);
+
+    /// <summary>Holds <paramref name="key"/> for one frame.</summary>
+    public void PressKey(Key key)
+    {
+        _keys.Add(key);
+        _nextFrame.Enqueue(() => _keys.Remove(key));
+    }
+
+    public bool IsPressed => _button;
+
+    public Vector2 Position => _position;
+
+    public void Poll(out bool pointerButton, out Vector2 position, List<Key> keysDown)
+    {
+        pointerButton = _button;
+        position = _position;
+        keysDown.AddRange(_keys);
+        int pending = _nextFrame.Count;
+        for (int i = 0; i < pending; i++) _nextFrame.Dequeue()();
+    }
+}

@@ -1,0 +1,396 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Reflection;
+
+namespace Kickline.Engine;
+
+/// <summary>Runs scenes frame by frame: lifecycle calls, systems, timed sequences, delayed calls, removals and scene loads.</summary>
+/// <remarks>
+/// The order inside one frame is fixed, and game code relies on it; after a change re-run the lifecycle tests:
+/// 1. input is polled, then systems' EarlyUpdate (UI clicks);
+/// 2. components added or activated since the last frame get Start, once, before their first Update;
+/// 3. systems' PhysicsUpdate (contact callbacks run inside);
+/// 4. components' Update, then due timed sequences, then due delayed calls, then systems' LateUpdate;
+/// 5. systems' Render;
+/// 6. end of frame: destroyed objects and components are removed, pending scene loads run, and a dirty
+///    preference store is saved.
+/// Everything runs on the thread that calls <see cref="Step"/>.
+/// </remarks>
+public sealed class Runtime : IDisposable
+{
+    private static readonly ConcurrentDictionary<Type, bool> OverridesUpdate = new();
+    private static readonly Predicate<Component> IsRemovedComponent = c => c.IsRemoved;
+
+    private readonly List<Component> _pendingStart = new();
+    private readonly List<Component> _updating = new();
+    private readonly List<object> _destroyQueue = new();
+    private readonly List<RuntimeSystem> _systems = new();
+    private readonly Dictionary<Type, RuntimeSystem> _systemsByType = new();
+    private readonly List<Key> _keysScratch = new();
+    private bool _anyRemoved;
+    private bool _disposed;
+
+    public Runtime(IInputBackend? input = null)
+    {
+        InputBackend = input ?? new NullInputBackend();
+        Scenes = new SceneManager(this);
+        Sequences = new SequenceScheduler(this);
+        DelayedCalls = new DelayedCallScheduler(this);
+    }
+
+    public Clock Clock { get; } = new();
+
+    public InputState Input { get; } = new();
+
+    public ScreenInfo Screen { get; } = new();
+
+    public SceneManager Scenes { get; }
+
+    public IInputBackend InputBackend { get; set; }
+
+    internal SequenceScheduler Sequences { get; }
+
+    internal DelayedCallScheduler DelayedCalls { get; }
+
+    /// <summary>Number of running timed sequences (diagnostics).</summary>
+    public int RunningSequenceCount => Sequences.Count;
+
+    /// <summary>Number of pending delayed calls (diagnostics).</summary>
+    public int PendingDelayedCallCount => DelayedCalls.Count;
+
+    /// <summary>Components currently updated each frame (diagnostics).</summary>
+    public int UpdatingComponentCount => _updating.Count;
+
+    /// <summary>Raised after the end-of-frame step of every frame.</summary>
+    public event Action? FrameEnded;
+
+    /// <summary>The system of type <typeparamref name="T"/>, created and attached on first use.</summary>
+    public T GetSystem<T>() where T : RuntimeSystem, new()
+    {
+        if (_systemsByType.TryGetValue(typeof(T), out var existing)) return (T)existing;
+        var system = new T();
+        AddSystem(system);
+        return system;
+    }
+
+    public T? FindSystem<T>() where T : RuntimeSystem =>
+        _systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>Attaches a system instance (a backend-provided renderer, for example).</summary>
+    public void AddSystem(RuntimeSystem system)
+    {
+        ArgumentNullException.ThrowIfNull(system);
+        if (!_systemsByType.TryAdd(system.GetType(), system))
+            throw new InvalidOperationException($"A {system.GetType().Name} is already attached");
+        system.Runtime = this;
+        _systems.Add(system);
+        system.OnAttached();
+    }
+
+    /// <summary>Runs one frame of <paramref name="realSeconds"/> real time.</summary>
+    public void Step(float realSeconds)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        Clock.BeginFrame(realSeconds);
+
+        _keysScratch.Clear();
+        InputBackend.Poll(out bool button, out Vector2 position, _keysScratch);
+        Input.Apply(button, position, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_keysScratch));
+        for (int i = 0; i < _systems.Count; i++) _systems[i].EarlyUpdate();
+
+        RunStarts();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].PhysicsUpdate();
+
+        RunUpdates();
+        Sequences.ResumeDue();
+        DelayedCalls.RunDue();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].LateUpdate();
+
+        for (int i = 0; i < _systems.Count; i++) _systems[i].Render();
+
+        for (int i = 0; i < _systems.Count; i++) _systems[i].EndOfFrame();
+        ProcessDestroyQueue();
+        Scenes.ProcessPending();
+        ProcessDestroyQueue(); // creation hooks of a freshly loaded scene may destroy things
+        if (Preferences.Store.IsDirty) Preferences.Store.Save();
+        FrameEnded?.Invoke();
+    }
+
+    private void RunStarts()
+    {
+        int count = _pendingStart.Count; // components created by a Start wait for the next frame
+        if (count == 0) return;
+        for (int i = 0; i < count; i++)
+        {
+            var c = _pendingStart[i];
+            if (c.IsRemoved || c.IsStarted || !c.IsActiveAndEnabled) continue;
+            c.IsStarted = true;
+            try
+            {
+                c.Start();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"{c.GetType().Name}.Start on SceneObject {c.SceneObjectName}");
+            }
+            if (HasUpdate(c.GetType())) _updating.Add(c);
+        }
+        int kept = 0;
+        for (int i = 0; i < _pendingStart.Count; i++)
+        {
+            var c = _pendingStart[i];
+            if (!c.IsStarted && !c.IsRemoved) _pendingStart[kept++] = c;
+        }
+        _pendingStart.RemoveRange(kept, _pendingStart.Count - kept);
+    }
+
+    private void RunUpdates()
+    {
+        int count = _updating.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = _updating[i];
+            if (c.IsRemoved || !c.Enabled || !c.SceneObject.ActiveInHierarchy) continue;
+            try
+            {
+                c.Update();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"{c.GetType().Name}.Update on SceneObject {c.SceneObjectName}");
+            }
+        }
+    }
+
+    private static bool HasUpdate(Type type) => OverridesUpdate.GetOrAdd(type, static t =>
+    {
+        var m = t.GetMethod(nameof(Component.Update), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        return m is not null && m.DeclaringType != typeof(Component);
+    });
+
+    /// <summary>The first active and enabled component of type <typeparamref name="T"/> among the loaded scenes, or null.</summary>
+    public T? FindFirst<T>() where T : class
+    {
+        foreach (var scene in Scenes.LoadedScenes)
+            foreach (var root in scene.RootObjects)
+                if (FindIn<T>(root) is { } found) return found;
+        return null;
+    }
+
+    /// <summary>Every active and enabled component of type <typeparamref name="T"/> among the loaded scenes.</summary>
+    public List<T> FindAll<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var scene in Scenes.LoadedScenes)
+            foreach (var root in scene.RootObjects)
+                foreach (var c in root.GetComponentsInChildren<T>())
+                    if (c is Component comp && comp.IsActiveAndEnabled) list.Add(c);
+        return list;
+    }
+
+    private static T? FindIn<T>(SceneObject obj) where T : class
+    {
+        if (!obj.ActiveInHierarchy || obj.IsRemoved) return null;
+        foreach (var c in obj.Components)
+            if (c is T t && c.IsActiveAndEnabled) return t;
+        foreach (var child in obj.Children)
+            if (FindIn<T>(child) is { } found) return found;
+        return null;
+    }
+
+    // ---- lifecycle plumbing -------------------------------------------------------------------
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (c.SceneObject.ActiveInHierarchy) Awaken(c);
+    }
+
+    /// <summary>Creates every component of a freshly built tree that is active in the hierarchy.</summary>
+    internal void AwakenTree(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy || obj.IsRemoved) return;
+        // Copy: a creation hook may add components or children.
+        var components = obj.Components.ToArray();
+        foreach (var c in components)
+            if (!c.IsAwake && !c.IsRemoved) Awaken(c);
+        var children = obj.Children.ToArray();
+        foreach (var child in children) AwakenTree(child);
+    }
+
+    private void Awaken(Component c)
+    {
+        if (c.IsAwake || c.IsRemoved) return;
+        c.IsAwake = true;
+        try
+        {
+            c.Awake();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"{c.GetType().Name}.Awake on SceneObject {c.SceneObjectName}");
+        }
+        if (c.IsRemoved || !c.SceneObject.ActiveInHierarchy) return;
+        NotifyEnabled(c);
+        _pendingStart.Add(c);
+    }
+
+    private static void NotifyEnabled(Component c)
+    {
+        if (c.IsEnabledNotified || !c.Enabled) return;
+        c.IsEnabledNotified = true;
+        try
+        {
+            c.OnEnable();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"{c.GetType().Name}.OnEnable on SceneObject {c.SceneObjectName}");
+        }
+    }
+
+    private static void NotifyDisabled(Component c)
+    {
+        if (!c.IsEnabledNotified) return;
+        c.IsEnabledNotified = false;
+        try
+        {
+            c.OnDisable();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"{c.GetType().Name}.OnDisable on SceneObject {c.SceneObjectName}");
+        }
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        if (!c.IsAwake || c.IsRemoved || !c.SceneObject.ActiveInHierarchy) return;
+        if (c.Enabled)
+        {
+            NotifyEnabled(c);
+            if (!c.IsStarted && !_pendingStart.Contains(c)) _pendingStart.Add(c);
+        }
+        else
+        {
+            NotifyDisabled(c);
+        }
+    }
+
+    internal void OnHierarchyActiveChanged(SceneObject obj, bool active)
+    {
+        if (obj.Scene is not { } scene || scene.BuildDepth > 0) return;
+        if (active) Activate(obj);
+        else Deactivate(obj);
+    }
+
+    private void Activate(SceneObject obj)
+    {
+        if (!obj.ActiveSelf || obj.IsRemoved) return;
+        foreach (var c in obj.Components.ToArray())
+        {
+            if (c.IsRemoved) continue;
+            if (!c.IsAwake) Awaken(c);
+            else
+            {
+                NotifyEnabled(c);
+                if (!c.IsStarted && !_pendingStart.Contains(c)) _pendingStart.Add(c);
+            }
+        }
+        foreach (var child in obj.Children.ToArray()) Activate(child);
+    }
+
+    private void Deactivate(SceneObject obj)
+    {
+        foreach (var c in obj.Components)
+        {
+            if (c.IsRemoved) continue;
+            NotifyDisabled(c);
+            c.StopAllSequences();
+        }
+        foreach (var child in obj.Children)
+            if (child.ActiveSelf) Deactivate(child);
+    }
+
+    internal void RequestDestroy(Component c)
+    {
+        if (c.IsDestroyRequested || c.IsRemoved) return;
+        c.IsDestroyRequested = true;
+        _destroyQueue.Add(c);
+    }
+
+    internal void RequestDestroy(SceneObject obj)
+    {
+        if (obj.IsDestroyRequested || obj.IsRemoved) return;
+        obj.IsDestroyRequested = true;
+        _destroyQueue.Add(obj);
+    }
+
+    private void ProcessDestroyQueue()
+    {
+        // Removal hooks may destroy more; keep going until the queue is empty.
+        for (int i = 0; i < _destroyQueue.Count; i++)
+        {
+            switch (_destroyQueue[i])
+            {
+                case SceneObject o: RemoveNow(o); break;
+                case Component c: RemoveComponentNow(c); break;
+            }
+        }
+        _destroyQueue.Clear();
+        if (_anyRemoved)
+        {
+            _updating.RemoveAll(IsRemovedComponent);
+            _pendingStart.RemoveAll(IsRemovedComponent);
+            _anyRemoved = false;
+        }
+    }
+
+    /// <summary>Removes an object, its subtree and their components at once (end of frame, scene unload).</summary>
+    internal void RemoveNow(SceneObject obj)
+    {
+        if (obj.IsRemoved) return;
+        foreach (var child in obj.Children.ToArray()) RemoveNow(child);
+        foreach (var c in obj.Components.ToArray()) RemoveComponentNow(c, detach: false);
+        obj.IsRemoved = true;
+        if (obj.Parent is null) obj.Scene?.RemoveRoot(obj);
+        obj.DetachForRemoval();
+    }
+
+    private void RemoveComponentNow(Component c) => RemoveComponentNow(c, detach: true);
+
+    private void RemoveComponentNow(Component c, bool detach)
+    {
+        if (c.IsRemoved) return;
+        NotifyDisabled(c);
+        c.StopAllSequences();
+        DelayedCalls.Cancel(c, null);
+        if (c.IsAwake)
+        {
+            try
+            {
+                c.OnDestroy();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"{c.GetType().Name}.OnDestroy on SceneObject {c.SceneObjectName}");
+            }
+        }
+        c.IsRemoved = true;
+        _anyRemoved = true;
+        if (detach) c.SceneObject.RemoveComponentInternal(c);
+    }
+
+    internal void NotifySceneUnloaded(Scene scene)
+    {
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnSceneUnloaded(scene);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        Scenes.UnloadEverything();
+        ProcessDestroyQueue();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnShutdown();
+        _disposed = true;
+    }
+}

@@ -1,0 +1,108 @@
+using System.Collections;
+
+namespace Kickline.Engine;
+
+/// <summary>Deep copies of scene-object trees for instantiation.</summary>
+/// <remarks>
+/// Each component is copied member by member (<see cref="ConfigurableMembers"/>). A reference to an object or
+/// component inside the copied tree is redirected to its copy; references outside it (and resources such as meshes,
+/// clips and templates) are shared. Arrays, lists and classes marked [Serializable] are copied, so two copies never
+/// share a list of waypoints or a record of settings.
+/// </remarks>
+internal static class ObjectCloner
+{
+    public static SceneObject Clone(SceneObject source, Scene? scene, SceneObject? parent)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copy = CopyTree(source, scene, parent, map);
+        foreach (var (from, to) in map)
+        {
+            if (from is Component fc && to is Component tc) CopyMembers(fc, tc, map);
+        }
+        return copy;
+    }
+
+    private static SceneObject CopyTree(SceneObject source, Scene? scene, SceneObject? parent, Dictionary<object, object> map)
+    {
+        SceneObject copy;
+        if (parent is not null) copy = parent.CreateChild(source.Name);
+        else if (scene is not null) copy = scene.CreateObject(source.Name);
+        else copy = SceneObject.CreateTemplate(source.Name);
+        map[source] = copy;
+        copy.Tag = source.Tag;
+        copy.Layer = source.Layer;
+        copy.Transform.LocalPosition = source.Transform.LocalPosition;
+        copy.Transform.LocalRotation = source.Transform.LocalRotation;
+        copy.Transform.LocalScale = source.Transform.LocalScale;
+        if (!source.ActiveSelf) copy.SetActive(false);
+        foreach (var c in source.Components)
+        {
+            if (c.IsRemoved) continue;
+            var cc = (Component)Activator.CreateInstance(c.GetType())!;
+            cc.Enabled = c.Enabled;
+            map[c] = cc;
+        }
+        // Components are attached only after their members are copied (see Clone), but the object needs them in
+        // order now so GetComponent works for reference redirection; attach without creation (the scene is building).
+        foreach (var c in source.Components)
+        {
+            if (c.IsRemoved) continue;
+            copy.AddComponent((Component)map[c]);
+        }
+        foreach (var child in source.Children)
+        {
+            if (!child.IsRemoved) CopyTree(child, scene, copy, map);
+        }
+        return copy;
+    }
+
+    private static void CopyMembers(Component from, Component to, Dictionary<object, object> map)
+    {
+        foreach (var m in ConfigurableMembers.Of(from.GetType()))
+        {
+            if (m.Name is nameof(Component.Enabled)) continue;
+            m.Set(to, CopyValue(m.Get(from), map));
+        }
+        if (from is ICloneCallback cb) cb.OnCloned(from, to);
+    }
+
+    internal static object? CopyValue(object? value, Dictionary<object, object> map)
+    {
+        switch (value)
+        {
+            case null:
+                return null;
+            case string:
+                return value;
+            case SceneObject or Component:
+                return map.TryGetValue(value, out var mapped) ? mapped : value;
+        }
+        var type = value.GetType();
+        if (type.IsValueType) return value;
+        if (value is Array array)
+        {
+            var copy = Array.CreateInstance(type.GetElementType()!, array.Length);
+            for (int i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), map), i);
+            return copy;
+        }
+        if (value is IList list && type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var copy = (IList)Activator.CreateInstance(type)!;
+            foreach (var item in list) copy.Add(CopyValue(item, map));
+            return copy;
+        }
+        if (type.IsDefined(typeof(SerializableAttribute), false) && type.GetConstructor(Type.EmptyTypes) is not null && !type.IsSubclassOf(typeof(Delegate)))
+        {
+            var copy = Activator.CreateInstance(type)!;
+            foreach (var m in ConfigurableMembers.Of(type)) m.Set(copy, CopyValue(m.Get(value), map));
+            return copy;
+        }
+        return value; // resources and other shared objects
+    }
+}
+
+/// <summary>Lets a component finish its own copy after the members were copied (state that is not a plain member).</summary>
+public interface ICloneCallback
+{
+    void OnCloned(Component source, Component copy);
+}

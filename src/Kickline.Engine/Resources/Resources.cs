@@ -1,0 +1,125 @@
+namespace Kickline.Engine;
+
+/// <summary>Resources loaded by path: objects registered by code (meshes, textures, clips) and data files under the
+/// Resources folder (scene-object templates as ".json", shader sources and other text).</summary>
+/// <remarks>
+/// Loaded resources are cached for the process and shared; a template is copied by instantiation, never changed.
+/// Paths use '/' and are relative to the Resources folder; a rooted path or one that climbs out with ".." is refused.
+/// </remarks>
+public static class Resources
+{
+    private static readonly object Gate = new();
+    private static readonly Dictionary<string, Func<object>> Factories = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, object> Cache = new(StringComparer.Ordinal);
+    private static string _root = Path.Combine(AppContext.BaseDirectory, "Resources");
+
+    /// <summary>Folder that holds the data files.</summary>
+    public static string Root
+    {
+        get => _root;
+        set
+        {
+            lock (Gate)
+            {
+                _root = Path.GetFullPath(value);
+                Cache.Clear();
+            }
+        }
+    }
+
+    /// <summary>Registers an object built by code under <paramref name="path"/>; it is built on first load.</summary>
+    public static void Register(string path, Func<object> factory)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentNullException.ThrowIfNull(factory);
+        lock (Gate)
+        {
+            Factories[path] = factory;
+            Cache.Remove(path);
+        }
+    }
+
+    public static bool Exists(string path)
+    {
+        lock (Gate)
+        {
+            if (Factories.ContainsKey(path) || Cache.ContainsKey(path)) return true;
+        }
+        return TryResolveFile(path, ".json", out _);
+    }
+
+    /// <summary>The resource at <paramref name="path"/> as a <typeparamref name="T"/>, or null (with an error logged) when
+    /// it is missing or of another type.</summary>
+    public static T? Load<T>(string path) where T : class
+    {
+        try
+        {
+            return LoadOrThrow<T>(path);
+        }
+        catch (Exception e) when (e is ResourceException or SceneDataException)
+        {
+            Log.Error(e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>Like <see cref="Load{T}"/> but throws a <see cref="ResourceException"/> or <see cref="SceneDataException"/>.</summary>
+    public static T LoadOrThrow<T>(string path) where T : class
+    {
+        var obj = LoadObject(path);
+        return obj as T ?? throw new ResourceException($"Resource '{path}' is a {obj.GetType().Name}, not a {typeof(T).Name}");
+    }
+
+    /// <summary>Loads a resource without a type expectation.</summary>
+    public static object LoadObject(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        Func<object>? factory;
+        lock (Gate)
+        {
+            if (Cache.TryGetValue(path, out var cached)) return cached;
+            Factories.TryGetValue(path, out factory);
+        }
+        object result;
+        if (factory is not null) result = factory();
+        else if (TryResolveFile(path, ".json", out var file)) result = SceneData.LoadTemplate(file, path);
+        else throw new ResourceException($"Resource '{path}' not found (no registered resource and no file {Path.Combine(Root, path)}.json)");
+        lock (Gate)
+        {
+            if (Cache.TryGetValue(path, out var raced)) return raced;
+            Cache[path] = result;
+        }
+        return result;
+    }
+
+    /// <summary>Reads a text file under the Resources folder (tries the path as given, then with each extension).</summary>
+    public static string? LoadText(string path, params string[] extensions)
+    {
+        ArgumentNullException.ThrowIfNull(extensions);
+        if (TryResolveFile(path, string.Empty, out var file)) return File.ReadAllText(file);
+        foreach (var ext in extensions)
+            if (TryResolveFile(path, ext, out file)) return File.ReadAllText(file);
+        return null;
+    }
+
+    /// <summary>Drops cached data-file resources (tools that rewrite files); registered factories stay.</summary>
+    public static void ClearCache()
+    {
+        lock (Gate) Cache.Clear();
+    }
+
+    /// <summary>Maps a resource path to a file under <see cref="Root"/>, refusing paths that leave it.</summary>
+    public static bool TryResolveFile(string path, string extension, out string file)
+    {
+        file = string.Empty;
+        if (string.IsNullOrEmpty(path) || Path.IsPathRooted(path) || path.Contains('\\', StringComparison.Ordinal)) return false;
+        foreach (var part in path.Split('/'))
+            if (part is ".." or "." || part.Length == 0) return false;
+        var root = Root;
+        var full = Path.GetFullPath(Path.Combine(root, path + extension));
+        if (!full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return false;
+        if (!File.Exists(full)) return false;
+        file = full;
+        return true;
+    }
+}

@@ -1,0 +1,156 @@
+namespace Kickline.Engine;
+
+/// <summary>Scenes registered by name, loaded replacing or additively, directly or asynchronously.</summary>
+/// <remarks>
+/// Every load is carried out at the end of the frame in which it was requested, so a caller sees the old scene
+/// until then. A single-mode load destroys every object not marked to survive loads. A scene name that is neither
+/// registered nor found as a data file ("scenes/NAME") is logged as an error and its operation completes as failed.
+/// </remarks>
+public sealed class SceneManager
+{
+    /// <summary>Name of the hidden scene that holds objects marked to survive loads.</summary>
+    public const string PersistentSceneName = "DontDestroyOnLoad";
+
+    private readonly Runtime _runtime;
+    private readonly Dictionary<string, Action<Scene>> _builders = new(StringComparer.Ordinal);
+    private readonly List<Scene> _loaded = new();
+    private readonly List<SceneLoadOperation> _pending = new();
+    private Scene? _persistent;
+
+    internal SceneManager(Runtime runtime) => _runtime = runtime;
+
+    /// <summary>The active scene: the last scene loaded in single mode (or the first one loaded).</summary>
+    public Scene? ActiveScene { get; private set; }
+
+    public string ActiveSceneName => ActiveScene?.Name ?? string.Empty;
+
+    /// <summary>Loaded scenes, the survivors' scene included when it holds anything.</summary>
+    public IReadOnlyList<Scene> LoadedScenes => _loaded;
+
+    public bool HasPendingLoad => _pending.Count > 0;
+
+    /// <summary>Registers a scene built by code under <paramref name="name"/>.</summary>
+    public void Register(string name, Action<Scene> build)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(build);
+        _builders[name] = build;
+    }
+
+    public bool IsRegistered(string name) => _builders.ContainsKey(name) || Resources.Exists("scenes/" + name);
+
+    /// <summary>Loads a scene at the end of this frame.</summary>
+    public void LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single) => Enqueue(name, mode);
+
+    /// <summary>Loads a scene asynchronously; the returned operation is done once the scene is in.</summary>
+    public SceneLoadOperation LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single) => Enqueue(name, mode);
+
+    /// <summary>Creates and loads a scene at once (start-up and tests), replacing or adding.</summary>
+    public Scene LoadNow(string name, LoadSceneMode mode = LoadSceneMode.Single)
+    {
+        var op = new SceneLoadOperation(name, mode);
+        return Execute(op) ?? throw new InvalidOperationException($"Scene '{name}' couldn't be loaded: it is not registered and there is no data file scenes/{name}");
+    }
+
+    /// <summary>Creates an empty scene and makes it active (tests and tools).</summary>
+    public Scene CreateScene(string name, LoadSceneMode mode = LoadSceneMode.Single)
+    {
+        if (mode == LoadSceneMode.Single) UnloadAllButPersistent();
+        var scene = new Scene(name, _runtime);
+        _loaded.Add(scene);
+        ActiveScene = scene;
+        return scene;
+    }
+
+    /// <summary>Moves a root object into the survivors' scene.</summary>
+    public void DontDestroyOnLoad(SceneObject obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        var root = obj.Root;
+        if (root.Scene is null || ReferenceEquals(root.Scene, _persistent)) return;
+        if (_persistent is null)
+        {
+            _persistent = new Scene(PersistentSceneName, _runtime);
+            _loaded.Insert(0, _persistent);
+        }
+        root.Scene.MoveRootTo(root, _persistent);
+    }
+
+    public bool IsPersistent(SceneObject obj) => _persistent is not null && ReferenceEquals(obj.Root.Scene, _persistent);
+
+    private SceneLoadOperation Enqueue(string name, LoadSceneMode mode)
+    {
+        var op = new SceneLoadOperation(name ?? string.Empty, mode);
+        _pending.Add(op);
+        return op;
+    }
+
+    /// <summary>Carries out the loads requested during the frame (end-of-frame step).</summary>
+    internal void ProcessPending()
+    {
+        if (_pending.Count == 0) return;
+        // A load may request another load from a creation hook; that one runs at the end of the next frame.
+        var batch = _pending.ToArray();
+        _pending.Clear();
+        foreach (var op in batch)
+        {
+            Execute(op);
+        }
+    }
+
+    private Scene? Execute(SceneLoadOperation op)
+    {
+        Action<Scene>? build = null;
+        if (!_builders.TryGetValue(op.SceneName, out build) && !Resources.Exists("scenes/" + op.SceneName))
+        {
+            Log.Error($"Scene '{op.SceneName}' couldn't be loaded because it has not been registered and there is no data file scenes/{op.SceneName}.");
+            op.Failed = true;
+            op.IsDone = true;
+            return null;
+        }
+        if (op.Mode == LoadSceneMode.Single) UnloadAllButPersistent();
+        var scene = new Scene(op.SceneName, _runtime);
+        _loaded.Add(scene);
+        if (op.Mode == LoadSceneMode.Single || ActiveScene is null) ActiveScene = scene;
+        try
+        {
+            scene.Build(build ?? (s => SceneData.BuildScene(s, "scenes/" + op.SceneName)));
+        }
+        catch (Exception e) when (e is SceneDataException or ResourceException)
+        {
+            Log.Error($"Scene '{op.SceneName}' couldn't be loaded: {e.Message}");
+            op.Failed = true;
+        }
+        op.IsDone = true;
+        return scene;
+    }
+
+    /// <summary>Unloads every scene but the survivors' scene, destroying their objects now.</summary>
+    private void UnloadAllButPersistent()
+    {
+        for (int i = _loaded.Count - 1; i >= 0; i--)
+        {
+            var scene = _loaded[i];
+            if (ReferenceEquals(scene, _persistent)) continue;
+            Unload(scene);
+            _loaded.RemoveAt(i);
+        }
+        ActiveScene = null;
+    }
+
+    private void Unload(Scene scene)
+    {
+        foreach (var root in scene.RootObjects.ToArray()) _runtime.RemoveNow(root);
+        scene.IsLoaded = false;
+        _runtime.NotifySceneUnloaded(scene);
+    }
+
+    /// <summary>Unloads every scene, survivors included (runtime shutdown).</summary>
+    internal void UnloadEverything()
+    {
+        for (int i = _loaded.Count - 1; i >= 0; i--) Unload(_loaded[i]);
+        _loaded.Clear();
+        _persistent = null;
+        ActiveScene = null;
+    }
+}

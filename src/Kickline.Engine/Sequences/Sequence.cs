@@ -1,0 +1,78 @@
+namespace Kickline.Engine;
+
+/// <summary>A running timed sequence: a routine owned by a component that waits and resumes once per frame.</summary>
+public sealed class Sequence
+{
+    private readonly IEnumerator<Wait> _routine;
+    private Wait _wait;
+    private double _waitStartTime;
+    private long _waitStartFrame;
+
+    internal Sequence(Component owner, IEnumerator<Wait> routine)
+    {
+        Owner = owner;
+        _routine = routine;
+    }
+
+    public Component Owner { get; }
+
+    /// <summary>True until the routine ends or the sequence is stopped.</summary>
+    public bool IsRunning { get; private set; } = true;
+
+    internal void Stop()
+    {
+        if (!IsRunning) return;
+        IsRunning = false;
+        _routine.Dispose();
+    }
+
+    /// <summary>Runs the routine up to its next wait (or its end).</summary>
+    internal void Step(Clock clock)
+    {
+        bool more;
+        try
+        {
+            more = _routine.MoveNext();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"Timed sequence of {Owner.GetType().Name} on SceneObject {Owner.SceneObjectName} failed");
+            more = false;
+        }
+        if (!IsRunning) return; // stopped from inside its own step
+        if (!more)
+        {
+            Stop();
+            return;
+        }
+        _wait = _routine.Current;
+        _waitStartTime = clock.Time;
+        _waitStartFrame = clock.FrameCount;
+    }
+
+    /// <summary>True when the current wait is over at this frame. A wait never ends on the frame it began.</summary>
+    internal bool IsDue(Clock clock)
+    {
+        if (clock.FrameCount <= _waitStartFrame) return false;
+        return _wait.Kind switch
+        {
+            WaitKind.Seconds => clock.Time - _waitStartTime >= _wait.Seconds - 1e-9,
+            WaitKind.Condition => EvaluateCondition(),
+            _ => true,
+        };
+    }
+
+    private bool EvaluateCondition()
+    {
+        try
+        {
+            return _wait.Condition!();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"Wait condition of {Owner.GetType().Name} failed");
+            Stop();
+            return false;
+        }
+    }
+}
