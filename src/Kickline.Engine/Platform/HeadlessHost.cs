@@ -12,7 +12,7 @@ public sealed class HeadlessHost : IDisposable
         FrameSeconds = frameSeconds;
         Input = new ScriptedInput();
         Runtime = new Runtime(Input);
-        if (captureLog) _capture = Log.Capture();
+        if (captureLog) _capture = Kickline.Engine.Log.Capture();
     }
 
     /// <summary>Starts a host with an empty active scene named <paramref name="sceneName"/>.</summary>
