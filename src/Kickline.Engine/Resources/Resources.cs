@@ -11,6 +11,7 @@ public static class Resources
     private static readonly object Gate = new();
     private static readonly Dictionary<string, Func<object>> Factories = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, object> Cache = new(StringComparer.Ordinal);
+    private static readonly List<(string Suffix, Func<string, string, object> Load)> FileLoaders = new();
     private static string _root = Path.Combine(AppContext.BaseDirectory, "Resources");
 
     /// <summary>Folder that holds the data files.</summary>
@@ -36,6 +37,19 @@ public static class Resources
         {
             Factories[path] = factory;
             Cache.Remove(path);
+        }
+    }
+
+    /// <summary>Registers a reader for data files whose name ends in <paramref name="suffix"/> (for example ".anim.json");
+    /// it receives the file and the resource path. Readers are tried in registration order before plain templates.</summary>
+    public static void RegisterFileLoader(string suffix, Func<string, string, object> load)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(suffix);
+        ArgumentNullException.ThrowIfNull(load);
+        lock (Gate)
+        {
+            FileLoaders.RemoveAll(l => l.Suffix == suffix);
+            FileLoaders.Add((suffix, load));
         }
     }
 
@@ -81,7 +95,24 @@ public static class Resources
             Factories.TryGetValue(path, out factory);
         }
         object result;
+        (string Suffix, Func<string, string, object> Load)[] loaders;
+        lock (Gate) loaders = FileLoaders.ToArray();
+        string? loaderFile = null;
+        Func<string, string, object>? loader = null;
+        if (factory is null)
+        {
+            foreach (var l in loaders)
+            {
+                if (TryResolveFile(path, l.Suffix, out var f))
+                {
+                    loaderFile = f;
+                    loader = l.Load;
+                    break;
+                }
+            }
+        }
         if (factory is not null) result = factory();
+        else if (loader is not null) result = loader(loaderFile!, path);
         else if (TryResolveFile(path, ".json", out var file)) result = SceneData.LoadTemplate(file, path);
         else throw new ResourceException($"Resource '{path}' not found (no registered resource and no file {Path.Combine(Root, path)}.json)");
         lock (Gate)

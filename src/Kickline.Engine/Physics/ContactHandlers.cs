@@ -1,0 +1,43 @@
+using System.Numerics;
+
+namespace Kickline.Engine;
+
+/// <summary>A solid contact between two colliders as seen from one side.</summary>
+public sealed class Collision
+{
+    public Collision(Collider collider, Collider other, Vector3 point, Vector3 normal)
+    {
+        Collider = collider;
+        OtherCollider = other;
+        Point = point;
+        Normal = normal;
+    }
+
+    /// <summary>This side's collider.</summary>
+    public Collider Collider { get; }
+
+    /// <summary>The other side's collider.</summary>
+    public Collider OtherCollider { get; }
+
+    public SceneObject Other => OtherCollider.SceneObject;
+
+    public string OtherTag => OtherCollider.SceneObject.Tag;
+
+    public Vector3 Point { get; }
+
+    public Vector3 Normal { get; }
+}
+
+/// <summary>Implemented by components that react when a solid contact begins on their object (or a child collider of its body).</summary>
+/// <remarks>Called on the main thread inside the physics step, on the components of both objects.</remarks>
+public interface ICollisionBeginHandler
+{
+    void OnCollisionBegin(Collision collision);
+}
+
+/// <summary>Implemented by components on a trigger's object: called once per entry of another collider into the trigger,
+/// and on the entering object's components too.</summary>
+public interface ITriggerEnterHandler
+{
+    void OnTriggerEnter(Collider other);
+}
