@@ -1,0 +1,82 @@
+using Kickline.Engine;
+
+namespace Kickline.Game;
+
+/// <summary>A mono float mix bus for synthesis: voices are added into it, then it is levelled and made a clip.</summary>
+/// <remarks>
+/// A circular buffer wraps writes past its end to its start, which is how the music loop stays seamless:
+/// a note or echo that rings over the loop point simply continues at the beginning.
+/// </remarks>
+internal sealed class SampleBuffer
+{
+    public const int SampleRate = 44100;
+
+    public SampleBuffer(float seconds, bool circular = false)
+        : this((int)MathF.Round(seconds * SampleRate), circular)
+    {
+    }
+
+    public SampleBuffer(int length, bool circular = false)
+    {
+        Samples = new float[length];
+        Circular = circular;
+    }
+
+    public float[] Samples { get; }
+
+    public int Length => Samples.Length;
+
+    public bool Circular { get; }
+
+    public static int ToIndex(float seconds) => (int)MathF.Round(seconds * SampleRate);
+
+    /// <summary>Adds one sample; outside the buffer it wraps (circular) or is dropped.</summary>
+    public void Add(int index, float value)
+    {
+        if (Circular)
+        {
+            index %= Samples.Length;
+            if (index < 0) index += Samples.Length;
+            Samples[index] += value;
+        }
+        else if ((uint)index < (uint)Samples.Length)
+        {
+            Samples[index] += value;
+        }
+    }
+
+    /// <summary>Renders <paramref name="voice"/> (time in seconds since its start -> sample) from <paramref name="startSeconds"/>.</summary>
+    public void AddVoice(float startSeconds, float lengthSeconds, float gain, Func<float, float> voice)
+    {
+        var start = ToIndex(startSeconds);
+        var count = ToIndex(lengthSeconds);
+        for (var i = 0; i < count; i++) Add(start + i, gain * voice(i / (float)SampleRate));
+    }
+
+    public float Peak()
+    {
+        var peak = 0f;
+        foreach (var s in Samples) peak = MathF.Max(peak, MathF.Abs(s));
+        return peak;
+    }
+
+    /// <summary>Scales the whole buffer so its largest magnitude is exactly <paramref name="peak"/>.</summary>
+    public void NormalizeTo(float peak)
+    {
+        var current = Peak();
+        if (current <= 0f) return;
+        var k = peak / current;
+        for (var i = 0; i < Samples.Length; i++) Samples[i] *= k;
+    }
+
+    /// <summary>Raised-cosine fades at both ends so a one-shot starts and stops without a click.</summary>
+    public void FadeEdges(float inSeconds, float outSeconds)
+    {
+        var fadeIn = Math.Min(ToIndex(inSeconds), Samples.Length);
+        for (var i = 0; i < fadeIn; i++) Samples[i] *= 0.5f - 0.5f * MathF.Cos(MathF.PI * i / fadeIn);
+        var fadeOut = Math.Min(ToIndex(outSeconds), Samples.Length);
+        for (var i = 0; i < fadeOut; i++) Samples[Samples.Length - 1 - i] *= 0.5f - 0.5f * MathF.Cos(MathF.PI * i / fadeOut);
+    }
+
+    public AudioClip ToClip(string name) => new(name, Samples, SampleRate);
+}
