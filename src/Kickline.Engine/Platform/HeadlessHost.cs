@@ -12,6 +12,7 @@ public sealed class HeadlessHost : IDisposable
         FrameSeconds = frameSeconds;
         Input = new ScriptedInput();
         Runtime = new Runtime(Input);
+        Runtime.Clock.MaxFrameSeconds = MathF.Max(Runtime.Clock.MaxFrameSeconds, frameSeconds);
         if (captureLog) _capture = Kickline.Engine.Log.Capture();
     }
 

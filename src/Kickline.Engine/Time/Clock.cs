@@ -8,8 +8,9 @@ namespace Kickline.Engine;
 /// </remarks>
 public sealed class Clock
 {
-    /// <summary>Longest frame the simulation accepts; a stall longer than this is cut so physics cannot explode.</summary>
-    public const float MaxFrameSeconds = 0.1f;
+    /// <summary>Longest frame the simulation accepts (0.1 s by default); a stall longer than this is cut so physics
+    /// cannot explode.</summary>
+    public float MaxFrameSeconds { get; set; } = 0.1f;
 
     /// <summary>Game seconds of the current frame (0 while paused).</summary>
     public float DeltaTime { get; private set; }
