@@ -1,0 +1,30 @@
+namespace Kickline.Hosting;
+
+/// <summary>What one run of the app was asked to do, from the command line.</summary>
+internal sealed record AppOptions
+{
+    public string? DataDir { get; init; }
+
+    public string? Scene { get; init; }
+
+    public bool Headless { get; init; }
+
+    public int Frames { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    public string? Effect { get; init; }
+
+    public bool ValidateLevels { get; init; }
+
+    public string? ConfigFile { get; init; }
+
+    public string? SimDevice { get; init; }
+
+    public int? Seed { get; init; }
+
+    /// <summary>Configuration overrides "Section:Key=value".</summary>
+    public IReadOnlyList<string> Overrides { get; init; } = Array.Empty<string>();
+}

@@ -1,0 +1,15 @@
+namespace Kickline.Hosting;
+
+/// <summary>The "App" section of the configuration.</summary>
+internal sealed class AppSettings
+{
+    public int WindowWidth { get; set; } = 540;
+
+    public int WindowHeight { get; set; } = 960;
+
+    /// <summary>Scene the game starts in when no --scene is given.</summary>
+    public string StartScene { get; set; } = "Loading";
+
+    /// <summary>Fixed frame time of --headless runs.</summary>
+    public float HeadlessFrameSeconds { get; set; } = 1f / 60;
+}

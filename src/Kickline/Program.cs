@@ -1,0 +1,54 @@
+using System.CommandLine;
+using Kickline.Hosting;
+
+namespace Kickline;
+
+/// <summary>Entry point: parses the command line and hands the run to <see cref="App"/>.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for preferences and logs (default: Kickline under the user's local data folder)" };
+        var scene = new Option<string?>("--scene") { Description = "Scene to start in (Loading, Game, HomeScreenScene, AutomicRewardInterScene, Sandbox, Demo)" };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window, with a fixed frame time of 1/60 s, as fast as possible" };
+        var frames = new Option<int>("--frames") { Description = "Quit after N frames (0 = run until closed)" };
+        var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays: aims, kicks and presses the screens' buttons" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame to PATH (window mode)" };
+        var effect = new Option<string?>("--effect") { Description = "Switch one camera effect on from the start: rain, storm, mist, snow, glass" };
+        var validate = new Option<bool>("--validate-levels") { Description = "Check every level file and exit non-zero on any failure" };
+        var config = new Option<string?>("--config") { Description = "An extra JSON configuration file, read after the shipped one" };
+        var simDevice = new Option<string?>("--sim-device") { Description = "Development: simulate the safe area of a device (iPhoneX, iPhoneXsMax, Pixel3XL_LSL, Pixel3XL_LSR)" };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the shared random generator (runs repeat)" };
+        var set = new Option<string[]>("--set") { Description = "Override a configuration value: --set Section:Key=value (repeatable)", AllowMultipleArgumentsPerToken = false };
+
+        var root = new RootCommand("Kickline: hold to aim, release to kick.")
+        {
+            dataDir, scene, headless, frames, autoplay, screenshot, effect, validate, config, simDevice, seed, set,
+        };
+        root.SetAction(parse =>
+        {
+            var options = new AppOptions
+            {
+                DataDir = parse.GetValue(dataDir),
+                Scene = parse.GetValue(scene),
+                Headless = parse.GetValue(headless),
+                Frames = parse.GetValue(frames),
+                Autoplay = parse.GetValue(autoplay),
+                Screenshot = parse.GetValue(screenshot),
+                Effect = parse.GetValue(effect),
+                ValidateLevels = parse.GetValue(validate),
+                ConfigFile = parse.GetValue(config),
+                SimDevice = parse.GetValue(simDevice),
+                Seed = parse.GetValue(seed),
+                Overrides = parse.GetValue(set) ?? Array.Empty<string>(),
+            };
+            if (options.Frames < 0)
+            {
+                Console.Error.WriteLine("Kickline: --frames must be 0 or more");
+                return 2;
+            }
+            return App.Run(options);
+        });
+        return root.Parse(args).Invoke();
+    }
+}
