@@ -1,0 +1,300 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Kickline.Engine;
+
+/// <summary>A preference store kept in one JSON file in the data directory, loaded when made and rewritten on save.</summary>
+/// <remarks>
+/// <para>The file is never rewritten in place: a save writes a temporary file beside it, flushes it to disk and renames
+/// it over the old file, so a crash leaves either the old or the new file whole. A missing, empty, truncated or corrupt
+/// file gives an empty store and one warning; a file that cannot be read as preferences is first renamed to
+/// "prefs.json.corrupt" so that nothing is lost silently.</para>
+/// <para>When the directory cannot be written the store says so once and play goes on in memory; the write is tried
+/// again after the next change. Main thread only.</para>
+/// <para>Layout: <c>{"entries":[{"key":"Coin","int":300},{"key":"Volume","float":0.5},{"key":"Name","string":"abc"}]}</c>.
+/// Texts that are not well-formed UTF-16 (a lone surrogate) cannot be JSON strings; they are written as Base64 of their
+/// UTF-16LE code units under "key16" or "string16", so every text comes back exactly.</para>
+/// </remarks>
+public sealed class FilePreferenceStore : MemoryPreferenceStore
+{
+    public const string DefaultFileName = "prefs.json";
+
+    private const string EntriesMember = "entries";
+    private const string KeyMember = "key";
+    private const string Key16Member = "key16";
+    private const string IntMember = "int";
+    private const string FloatMember = "float";
+    private const string StringMember = "string";
+    private const string String16Member = "string16";
+
+    private bool _writeFailureReported;
+
+    /// <summary>Opens the store kept in <paramref name="directory"/>/<paramref name="fileName"/> and loads it.</summary>
+    public FilePreferenceStore(string directory, string fileName = DefaultFileName)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(directory);
+        ArgumentException.ThrowIfNullOrEmpty(fileName);
+        DirectoryPath = Path.GetFullPath(directory);
+        FilePath = Path.Combine(DirectoryPath, fileName);
+        LoadFile();
+    }
+
+    /// <summary>The data directory that holds the file.</summary>
+    public string DirectoryPath { get; }
+
+    public string FilePath { get; }
+
+    /// <summary>Where a file that could not be read is set aside.</summary>
+    public string CorruptFilePath => FilePath + ".corrupt";
+
+    private string TempFilePath => FilePath + ".tmp";
+
+    /// <summary>False while the last write failed: the values live in memory only.</summary>
+    public bool IsPersisting { get; private set; } = true;
+
+    /// <summary>Writes the file when something changed since the last save; does nothing otherwise.</summary>
+    public override void Save()
+    {
+        if (!IsDirty) return;
+        byte[] content = Serialise(Values);
+        try
+        {
+            Directory.CreateDirectory(DirectoryPath);
+            using (var stream = new FileStream(TempFilePath, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(content);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(TempFilePath, FilePath, overwrite: true);
+            if (!IsPersisting) Log.Info($"Preferences are written to {FilePath} again.");
+            IsPersisting = true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            IsPersisting = false;
+            if (!_writeFailureReported)
+            {
+                _writeFailureReported = true;
+                Log.Error($"The data directory {DirectoryPath} cannot be written ({e.Message}); preferences are kept in memory only.");
+            }
+        }
+        // A failed write is not retried every frame: the next change marks the store dirty and tries again.
+        IsDirty = false;
+    }
+
+    private void LoadFile()
+    {
+        byte[] content;
+        try
+        {
+            if (!File.Exists(FilePath))
+            {
+                Log.Warning($"No preference file at {FilePath}; starting with empty preferences.");
+                return;
+            }
+            content = File.ReadAllBytes(FilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The preference file {FilePath} cannot be read ({e.Message}); starting with empty preferences.");
+            return;
+        }
+
+        if (TryParse(content, out var entries, out var problem))
+        {
+            Load(entries);
+            return;
+        }
+
+        string aside;
+        try
+        {
+            File.Move(FilePath, CorruptFilePath, overwrite: true);
+            aside = $"set aside as {CorruptFilePath}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            aside = $"left in place, it could not be set aside ({e.Message})";
+        }
+        Log.Warning($"The preference file {FilePath} is unreadable ({problem}); starting with empty preferences, the file is {aside}.");
+    }
+
+    private static bool TryParse(byte[] content, out List<KeyValuePair<string, object>> entries, out string problem)
+    {
+        entries = new List<KeyValuePair<string, object>>();
+        problem = string.Empty;
+        if (content.Length == 0)
+        {
+            problem = "the file is empty";
+            return false;
+        }
+        try
+        {
+            using var document = JsonDocument.Parse(content);
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty(EntriesMember, out var list) || list.ValueKind != JsonValueKind.Array)
+            {
+                problem = $"no \"{EntriesMember}\" list";
+                return false;
+            }
+            foreach (var item in list.EnumerateArray())
+            {
+                if (!TryReadEntry(item, out var entry))
+                {
+                    problem = $"entry {entries.Count} is malformed";
+                    return false;
+                }
+                entries.Add(entry);
+            }
+            return true;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            // InvalidOperationException: a string that is not valid UTF-8 or holds an escaped lone surrogate
+            problem = e.Message;
+            return false;
+        }
+    }
+
+    private static bool TryReadEntry(JsonElement item, out KeyValuePair<string, object> entry)
+    {
+        entry = default;
+        if (item.ValueKind != JsonValueKind.Object) return false;
+        string? key = null;
+        object? value = null;
+        int members = 0;
+        foreach (var member in item.EnumerateObject())
+        {
+            members++;
+            var v = member.Value;
+            switch (member.Name)
+            {
+                case KeyMember when v.ValueKind == JsonValueKind.String:
+                    key = v.GetString();
+                    break;
+                case Key16Member when v.ValueKind == JsonValueKind.String:
+                    key = FromUtf16Base64(v.GetString()!);
+                    break;
+                case IntMember when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i):
+                    value = i;
+                    break;
+                case FloatMember when TryReadFloat(v, out var f):
+                    value = f;
+                    break;
+                case StringMember when v.ValueKind == JsonValueKind.String:
+                    value = v.GetString();
+                    break;
+                case String16Member when v.ValueKind == JsonValueKind.String:
+                    value = FromUtf16Base64(v.GetString()!);
+                    break;
+                default:
+                    return false;
+            }
+        }
+        if (members != 2 || key is null || value is null) return false;
+        entry = new KeyValuePair<string, object>(key, value);
+        return true;
+    }
+
+    private static bool TryReadFloat(JsonElement v, out float value)
+    {
+        value = 0f;
+        if (v.ValueKind == JsonValueKind.Number) return v.TryGetSingle(out value) && float.IsFinite(value);
+        if (v.ValueKind != JsonValueKind.String) return false;
+        switch (v.GetString())
+        {
+            case "NaN": value = float.NaN; return true;
+            case "Infinity": value = float.PositiveInfinity; return true;
+            case "-Infinity": value = float.NegativeInfinity; return true;
+            default: return false;
+        }
+    }
+
+    private static byte[] Serialise(IReadOnlyDictionary<string, object> values)
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            writer.WriteStartArray(EntriesMember);
+            foreach (var (key, value) in values.OrderBy(e => e.Key, StringComparer.Ordinal))
+            {
+                writer.WriteStartObject();
+                WriteText(writer, KeyMember, Key16Member, key);
+                switch (value)
+                {
+                    case int i:
+                        writer.WriteNumber(IntMember, i);
+                        break;
+                    case float f when float.IsFinite(f):
+                        writer.WriteNumber(FloatMember, f);
+                        break;
+                    case float f:
+                        writer.WriteString(FloatMember, f.ToString(CultureInfo.InvariantCulture));
+                        break;
+                    case string s:
+                        WriteText(writer, StringMember, String16Member, s);
+                        break;
+                    default:
+                        throw new InvalidOperationException($"Preference '{key}' holds a {value.GetType().Name}, which the file cannot keep.");
+                }
+                writer.WriteEndObject();
+            }
+            writer.WriteEndArray();
+            writer.WriteEndObject();
+        }
+        return buffer.ToArray();
+    }
+
+    private static void WriteText(Utf8JsonWriter writer, string plainName, string utf16Name, string text)
+    {
+        if (IsWellFormed(text)) writer.WriteString(plainName, text);
+        else writer.WriteString(utf16Name, Convert.ToBase64String(ToUtf16LittleEndian(text)));
+    }
+
+    private static bool IsWellFormed(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (char.IsHighSurrogate(c))
+            {
+                if (i + 1 >= text.Length || !char.IsLowSurrogate(text[i + 1])) return false;
+                i++;
+            }
+            else if (char.IsLowSurrogate(c))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private static byte[] ToUtf16LittleEndian(string text)
+    {
+        var bytes = new byte[text.Length * 2];
+        for (int i = 0; i < text.Length; i++)
+        {
+            bytes[2 * i] = (byte)text[i];
+            bytes[2 * i + 1] = (byte)(text[i] >> 8);
+        }
+        return bytes;
+    }
+
+    private static string? FromUtf16Base64(string base64)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = Convert.FromBase64String(base64);
+        }
+        catch (FormatException)
+        {
+            return null;
+        }
+        if (bytes.Length % 2 != 0) return null;
+        var chars = new char[bytes.Length / 2];
+        for (int i = 0; i < chars.Length; i++) chars[i] = (char)(bytes[2 * i] | bytes[2 * i + 1] << 8);
+        return new string(chars);
+    }
+}
