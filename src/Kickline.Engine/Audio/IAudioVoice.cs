@@ -1,0 +1,16 @@
+namespace Kickline.Engine;
+
+/// <summary>The device side of one audio source: plays one clip at a time.</summary>
+public interface IAudioVoice : IDisposable
+{
+    /// <summary>Starts <paramref name="clip"/> from <paramref name="offsetSeconds"/>, replacing whatever the voice played.</summary>
+    void Play(AudioClip clip, float offsetSeconds, float volume);
+
+    void Stop();
+
+    /// <summary>Volume 0..1.</summary>
+    void SetVolume(float volume);
+
+    /// <summary>Holds or releases this voice (the source was paused by game code).</summary>
+    void SetPaused(bool paused);
+}
