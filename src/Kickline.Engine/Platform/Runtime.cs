@@ -27,6 +27,8 @@ public sealed class Runtime : IDisposable
     private readonly List<RuntimeSystem> _systems = new();
     private readonly Dictionary<Type, RuntimeSystem> _systemsByType = new();
     private readonly List<Key> _keysScratch = new();
+    [ThreadStatic]
+    private static Runtime? _current;
     private bool _anyRemoved;
     private bool _disposed;
 
@@ -36,7 +38,12 @@ public sealed class Runtime : IDisposable
         Scenes = new SceneManager(this);
         Sequences = new SequenceScheduler(this);
         DelayedCalls = new DelayedCallScheduler(this);
+        _current = this;
     }
+
+    /// <summary>The runtime most recently created or stepped on this thread (static services of the game find their
+    /// scene objects through it); null once that runtime is disposed.</summary>
+    public static Runtime? Current => _current;
 
     public Clock Clock { get; } = new();
 
@@ -91,6 +98,7 @@ public sealed class Runtime : IDisposable
     public void Step(float realSeconds)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        _current = this;
         Clock.BeginFrame(realSeconds);
 
         _keysScratch.Clear();
@@ -392,5 +400,6 @@ public sealed class Runtime : IDisposable
         ProcessDestroyQueue();
         for (int i = 0; i < _systems.Count; i++) _systems[i].OnShutdown();
         _disposed = true;
+        if (ReferenceEquals(_current, this)) _current = null;
     }
 }
