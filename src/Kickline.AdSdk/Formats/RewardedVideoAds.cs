@@ -1,0 +1,79 @@
+namespace Kickline.AdSdk;
+
+/// <summary>Rewarded videos loaded on request; the reward is earned when a video plays to its end.</summary>
+public sealed class RewardedVideoAds : WaterfallAdFacility
+{
+    /// <summary>Load extra: the user id reported with the reward (for a server that confirms rewards).</summary>
+    public const string UserIdKey = "UserId";
+
+    /// <summary>Load extra: free text reported with the reward.</summary>
+    public const string UserExtraDataKey = "UserExtraData";
+
+    private readonly RewardedShowFlow _show;
+
+    internal RewardedVideoAds(MediationSdk sdk) : base(sdk, AdFormat.RewardedVideo)
+    {
+        _show = new RewardedShowFlow(this,
+            new RewardedEventSinks(
+                e => Raise(VideoStarted, nameof(VideoStarted), e),
+                e => Raise(VideoEnded, nameof(VideoEnded), e),
+                e => Raise(Rewarded, nameof(Rewarded), e),
+                e => Raise(Closed, nameof(Closed), e),
+                e => Raise(Clicked, nameof(Clicked), e),
+                e => Raise(VideoFailed, nameof(VideoFailed), e),
+                AfterShow: null),
+            new PlayAgainEventSinks(
+                e => Raise(AgainStarted, nameof(AgainStarted), e),
+                e => Raise(AgainEnded, nameof(AgainEnded), e),
+                e => Raise(AgainRewarded, nameof(AgainRewarded), e),
+                e => Raise(AgainClicked, nameof(AgainClicked), e),
+                e => Raise(AgainFailed, nameof(AgainFailed), e)));
+    }
+
+    public event EventHandler<AdEventArgs>? Loaded;
+
+    public event EventHandler<AdErrorEventArgs>? LoadFailed;
+
+    /// <summary>The video played to its end: the user earned the reward.</summary>
+    public event EventHandler<AdEventArgs>? Rewarded;
+
+    public event EventHandler<AdVideoClosedEventArgs>? Closed;
+
+    public event EventHandler<AdEventArgs>? VideoEnded;
+
+    public event EventHandler<AdEventArgs>? VideoStarted;
+
+    public event EventHandler<AdErrorEventArgs>? VideoFailed;
+
+    public event EventHandler<AdEventArgs>? Clicked;
+
+    public event EventHandler<AdEventArgs>? AgainStarted;
+
+    public event EventHandler<AdErrorEventArgs>? AgainFailed;
+
+    public event EventHandler<AdEventArgs>? AgainEnded;
+
+    public event EventHandler<AdEventArgs>? AgainClicked;
+
+    public event EventHandler<AdEventArgs>? AgainRewarded;
+
+    /// <summary>Starts loading a rewarded video; <see cref="UserIdKey"/> and <see cref="UserExtraDataKey"/> travel with the advert.</summary>
+    public void LoadAd(string placementId, IReadOnlyDictionary<string, string>? extras)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(placementId);
+        var entries = new List<KeyValuePair<string, object?>>();
+        if (extras is not null && extras.TryGetValue(UserIdKey, out var user)) entries.Add(new(CallbackInfoKeys.UserId, user));
+        if (extras is not null && extras.TryGetValue(UserExtraDataKey, out var extra)) entries.Add(new(CallbackInfoKeys.UserExtraData, extra));
+        StartLoad(placementId, entries,
+            s => Raise(Loaded, nameof(Loaded), new AdEventArgs(s.PlacementId, s.Ad!.Info)),
+            (_, e) => Raise(LoadFailed, nameof(LoadFailed), e));
+    }
+
+    /// <summary>Shows the loaded video; without one, <see cref="VideoFailed"/> follows.</summary>
+    /// <remarks>The extras may hold <see cref="ShowExtras.Scenario"/>.</remarks>
+    public void ShowAd(string placementId, IReadOnlyDictionary<string, string>? extras)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(placementId);
+        _show.Show(placementId, extras);
+    }
+}

@@ -1,0 +1,49 @@
+namespace Kickline.AdSdk;
+
+/// <summary>What the SDK knows of one placement of one format: its load, its advert and whether it is on screen.</summary>
+internal sealed class PlacementState
+{
+    private readonly List<ScheduledAction> _pendingLoad = new();
+
+    public PlacementState(AdFormat format, string placementId)
+    {
+        Format = format;
+        PlacementId = placementId;
+    }
+
+    public AdFormat Format { get; }
+
+    public string PlacementId { get; }
+
+    /// <summary>Idle, Loading, Ready or Failed; whether the placement is on screen is <see cref="IsShowing"/>.</summary>
+    public LoadState Load { get; set; } = LoadState.Idle;
+
+    /// <summary>The loaded advert while <see cref="Load"/> is Ready.</summary>
+    public ServedAd? Ad { get; set; }
+
+    public bool IsShowing { get; set; }
+
+    /// <summary>Registered for automatic loading.</summary>
+    public bool IsAutoLoaded { get; set; }
+
+    public string LastError { get; set; } = string.Empty;
+
+    public int Fills { get; set; }
+
+    public int Failures { get; set; }
+
+    /// <summary>The state as the debugger shows it.</summary>
+    public LoadState DisplayState => IsShowing ? LoadState.Showing : Load;
+
+    public void TrackLoadStep(ScheduledAction step) => _pendingLoad.Add(step);
+
+    /// <summary>Drops a load in progress: none of its remaining events are raised.</summary>
+    public void CancelLoad()
+    {
+        foreach (var step in _pendingLoad) step.Cancel();
+        _pendingLoad.Clear();
+        if (Load == LoadState.Loading) Load = LoadState.Idle;
+    }
+
+    public void EndLoad() => _pendingLoad.Clear();
+}

@@ -1,0 +1,162 @@
+using System.Text.Json;
+using Kickline.AdSdk;
+using Kickline.Engine;
+
+namespace Kickline.Game.Ads;
+
+/// <summary>
+/// The banner strip at the bottom of the screen: loads on request, shows when the SDK reports it ready, hides and
+/// shows again. The SDK refreshes a shown banner by itself; a failed load is not retried.
+/// </summary>
+public sealed class BannerAdOperator : BaseAdOperator
+{
+    private const int BannerWidth = 960;
+    private const int BannerHeight = 150;
+
+    private static readonly BannerAdOperator instance;
+
+    public static readonly string mPlacementId_banner_all;
+
+    static BannerAdOperator()
+    {
+        mPlacementId_banner_all = AdSettings.Current.BannerPlacementId;
+        instance = new BannerAdOperator();
+    }
+
+    private BannerAdOperator() { }
+
+    public static BannerAdOperator Instance => instance;
+
+    public override void initializeAd()
+    {
+        var ads = AdSdkRuntime.Sdk.Banner;
+        ads.AutoRefreshed += onAdAutoRefresh;
+        ads.AutoRefreshFailed += onAdAutoRefreshFail;
+        ads.Clicked += onAdClick;
+        ads.Closed += onAdClose;
+        ads.CloseButtonTapped += onAdCloseButtonTapped;
+        ads.Impressed += onAdImpress;
+        ads.Loaded += onAdLoad;
+        ads.LoadFailed += onAdLoadFail;
+        ads.SourceLoadStarted += startLoadingADSource;
+        ads.SourceFilled += finishLoadingADSource;
+        ads.SourceLoadFailed += failToLoadADSource;
+        ads.SourceBiddingStarted += startBiddingADSource;
+        ads.SourceBiddingFilled += finishBiddingADSource;
+        ads.SourceBiddingFailed += failBiddingADSource;
+    }
+
+    public override void destroyAd()
+    {
+        var ads = AdSdkRuntime.Sdk.Banner;
+        ads.AutoRefreshed -= onAdAutoRefresh;
+        ads.AutoRefreshFailed -= onAdAutoRefreshFail;
+        ads.Clicked -= onAdClick;
+        ads.Closed -= onAdClose;
+        ads.CloseButtonTapped -= onAdCloseButtonTapped;
+        ads.Impressed -= onAdImpress;
+        ads.Loaded -= onAdLoad;
+        ads.LoadFailed -= onAdLoadFail;
+        ads.SourceLoadStarted -= startLoadingADSource;
+        ads.SourceFilled -= finishLoadingADSource;
+        ads.SourceLoadFailed -= failToLoadADSource;
+        ads.SourceBiddingStarted -= startBiddingADSource;
+        ads.SourceBiddingFilled -= finishBiddingADSource;
+        ads.SourceBiddingFailed -= failBiddingADSource;
+        ads.RemoveAd(mPlacementId_banner_all);
+    }
+
+    /// <summary>Loads a 960 x 150 banner, adapted to a width of 960 in portrait; the size does not depend on the screen.</summary>
+    public override void loadAd()
+    {
+        var extras = new Dictionary<string, object>
+        {
+            [BannerAds.SizeKey] = new AdSize(BannerWidth, BannerHeight),
+            [BannerAds.AdaptiveWidthKey] = BannerWidth,
+            [BannerAds.AdaptiveOrientationKey] = BannerAds.OrientationPortrait,
+        };
+        setLoading(StatusLoading);
+        AdSdkRuntime.Sdk.Banner.LoadAd(mPlacementId_banner_all, extras);
+    }
+
+    public override void showAd()
+    {
+        var ads = AdSdkRuntime.Sdk.Banner;
+        if (IsReadyInStatus(ads.CheckAdStatus(mPlacementId_banner_all)))
+        {
+            ads.ShowAd(mPlacementId_banner_all, BannerAds.PositionBottom);
+            return;
+        }
+        setAdReadyStatus(false);
+    }
+
+    public void hideBannerAd() => AdSdkRuntime.Sdk.Banner.HideAd(mPlacementId_banner_all);
+
+    /// <summary>Shows the banner again where it was, without a position.</summary>
+    public void reshowBannerAd() => AdSdkRuntime.Sdk.Banner.ShowAd(mPlacementId_banner_all);
+
+    /// <summary>
+    /// Reads the "isReady" member of the SDK's banner status (a JSON object) as a boolean in any letter case; a missing
+    /// member counts as not ready, and so does a status or member text that cannot be read.
+    /// </summary>
+    internal static bool IsReadyInStatus(string? statusJson)
+    {
+        string text = "false";
+        try
+        {
+            using var status = JsonDocument.Parse(statusJson ?? string.Empty);
+            if (status.RootElement.ValueKind == JsonValueKind.Object && status.RootElement.TryGetProperty("isReady", out var member))
+                text = member.ValueKind == JsonValueKind.String ? member.GetString() ?? string.Empty : member.GetRawText();
+        }
+        catch (JsonException)
+        {
+            Log.Warning("BannerAdOperator: the banner status is not a JSON object; the banner counts as not ready");
+            return false;
+        }
+        if (bool.TryParse(text, out bool ready)) return ready;
+        Log.Warning("BannerAdOperator: the banner status \"isReady\" is not a boolean; the banner counts as not ready");
+        return false;
+    }
+
+    private void onAdAutoRefresh(object? sender, AdEventArgs erg) =>
+        Log.Info("Developer callback onAdAutoRefresh :" + erg.PlacementId + "->" + erg.CallbackInfo.ToFullJson());
+
+    private void onAdAutoRefreshFail(object? sender, AdErrorEventArgs erg) =>
+        Log.Info("Developer callback onAdAutoRefreshFail : " + erg.PlacementId + "--erg.errorCode:" + erg.ErrorCode + "--msg:" + erg.ErrorMessage);
+
+    private void onAdClick(object? sender, AdEventArgs erg) =>
+        Log.Info("Developer callback onAdClick :" + erg.PlacementId + "->" + erg.CallbackInfo.ToFullJson());
+
+    private void onAdClose(object? sender, AdEventArgs erg) =>
+        Log.Info("Developer callback onAdClose :" + erg.PlacementId);
+
+    private void onAdCloseButtonTapped(object? sender, AdEventArgs erg) =>
+        Log.Info("Developer callback onAdCloseButtonTapped :" + erg.PlacementId + "->" + erg.CallbackInfo.ToFullJson());
+
+    private void onAdImpress(object? sender, AdEventArgs erg) =>
+        Log.Info("Developer callback onAdImpress :" + erg.PlacementId + "->" + erg.CallbackInfo.ToFullJson());
+
+    private void onAdLoad(object? sender, AdEventArgs erg)
+    {
+        Log.Info("Developer callback onAdLoad :" + erg.PlacementId);
+        setLoadSuccess();
+    }
+
+    private void onAdLoadFail(object? sender, AdErrorEventArgs erg)
+    {
+        Log.Info("Developer callback onAdLoadFail : : " + erg.PlacementId + "--erg.errorCode:" + erg.ErrorCode + "--msg:" + erg.ErrorMessage);
+        setLoadFailed(erg, StatusLoadFailed);
+    }
+
+    private void startLoadingADSource(object? sender, AdEventArgs erg) => AdSourceLog.StartLoading(erg);
+
+    private void finishLoadingADSource(object? sender, AdEventArgs erg) => AdSourceLog.FinishLoading(erg);
+
+    private void failToLoadADSource(object? sender, AdErrorEventArgs erg) => AdSourceLog.FailToLoad(erg);
+
+    private void startBiddingADSource(object? sender, AdEventArgs erg) => AdSourceLog.StartBidding(erg);
+
+    private void finishBiddingADSource(object? sender, AdEventArgs erg) => AdSourceLog.FinishBidding(erg);
+
+    private void failBiddingADSource(object? sender, AdErrorEventArgs erg) => AdSourceLog.FailBidding(erg);
+}

@@ -1,0 +1,112 @@
+using Kickline.AdSdk;
+
+namespace Kickline.Game.Ads;
+
+/// <summary>
+/// One advert format driven over the SDK: the four lifecycle operations, the status texts it reports and the
+/// growing delay of its load retries. The operator never schedules anything; its owner listens to
+/// <see cref="statusChangeEvent"/> and <see cref="retryLoadAdAttemptEvent"/> and decides.
+/// </summary>
+/// <remarks>
+/// Subscriber lists are immutable arrays replaced with a compare-and-swap, so subscriptions changed from several
+/// threads at once never lose one; raising reads the list once and calls that snapshot in subscription order.
+/// Everything else runs on the caller's thread (the main thread: the SDK raises its events there).
+/// </remarks>
+public abstract class BaseAdOperator
+{
+    public const string StatusLoading = "Loading...";
+    public const string StatusReady = "Ad is ready.";
+    public const string StatusNotReady = "Ad not ready.";
+    public const string StatusLoadFailed = "Load failed.";
+
+    private const int MaxRetryExponent = 6;
+
+    private Action<object, string>[] _statusSubscribers = [];
+    private Action<object, float>[] _retrySubscribers = [];
+
+    /// <summary>Receives (this operator, status text) for every status the operator emits.</summary>
+    public event Action<object, string> statusChangeEvent
+    {
+        add => Add(ref _statusSubscribers, value);
+        remove => Remove(ref _statusSubscribers, value);
+    }
+
+    /// <summary>Receives (this operator, delay in seconds) after a failed load; the receiver calls <see cref="loadAd"/> again.</summary>
+    public event Action<object, float> retryLoadAdAttemptEvent
+    {
+        add => Add(ref _retrySubscribers, value);
+        remove => Remove(ref _retrySubscribers, value);
+    }
+
+    /// <summary>Load failures since the last successful load; it drives the retry delay.</summary>
+    public int retryAdAttemptCount;
+
+    /// <summary>Subscribes to the SDK's events of the format (and registers automatic loading where the format has it).</summary>
+    public abstract void initializeAd();
+
+    /// <summary>Removes exactly the subscriptions <see cref="initializeAd"/> made.</summary>
+    public abstract void destroyAd();
+
+    public abstract void loadAd();
+
+    public abstract void showAd();
+
+    /// <summary>Operators appear in log lines by their class name.</summary>
+    public override string ToString() => GetType().Name;
+
+    protected void setStatusText(string status) => RaiseStatus(status);
+
+    protected void setLoading(string status) => RaiseStatus(status);
+
+    protected void setLoadSuccess()
+    {
+        setAdReadyStatus(true);
+        retryAdAttemptCount = 0;
+    }
+
+    /// <summary>Reports a failed load; the operator's own handler has already logged the SDK's failure details.</summary>
+    protected void setLoadFailed(AdErrorEventArgs error, string status) => RaiseStatus(status);
+
+    /// <summary>Counts the failure and asks for a retry after 2, 4, 8, 16, 32, then 64 seconds for every later failure.</summary>
+    protected void retryAdAttempt()
+    {
+        retryAdAttemptCount++;
+        int exponent = Math.Min(MaxRetryExponent, retryAdAttemptCount);
+        float delay = (float)Math.Pow(2, exponent);
+        foreach (var subscriber in Volatile.Read(ref _retrySubscribers)) subscriber(this, delay);
+    }
+
+    protected void setAdReadyStatus(bool isReady) => RaiseStatus(isReady ? StatusReady : StatusNotReady);
+
+    private void RaiseStatus(string status)
+    {
+        foreach (var subscriber in Volatile.Read(ref _statusSubscribers)) subscriber(this, status);
+    }
+
+    private static void Add<T>(ref T[] list, T? subscriber) where T : Delegate
+    {
+        if (subscriber is null) return;
+        T[] seen, updated;
+        do
+        {
+            seen = Volatile.Read(ref list);
+            updated = [.. seen, subscriber];
+        }
+        while (!ReferenceEquals(Interlocked.CompareExchange(ref list, updated, seen), seen));
+    }
+
+    // Takes out the most recently added equal subscriber (same target and method), as a delegate's removal does.
+    private static void Remove<T>(ref T[] list, T? subscriber) where T : Delegate
+    {
+        if (subscriber is null) return;
+        T[] seen, updated;
+        do
+        {
+            seen = Volatile.Read(ref list);
+            int index = Array.LastIndexOf(seen, subscriber);
+            if (index < 0) return;
+            updated = [.. seen.AsSpan(0, index), .. seen.AsSpan(index + 1)];
+        }
+        while (!ReferenceEquals(Interlocked.CompareExchange(ref list, updated, seen), seen));
+    }
+}

@@ -1,0 +1,163 @@
+using Kickline.AdSdk;
+using Kickline.Engine;
+
+namespace Kickline.Game.Ads;
+
+/// <summary>
+/// The game's interstitial: loads on request, shows when asked and tells the caller of a show when the advert is
+/// over, reloading after every close or failed show and asking its owner for a retry after a failed load.
+/// </summary>
+public sealed class InterstitialAdOperator : BaseAdOperator
+{
+    private static readonly InterstitialAdOperator instance;
+
+    public static readonly string mPlacementId_interstitial_all;
+
+    /// <summary>Passed with every show as the "Scenario" extra.</summary>
+    public static readonly string showingScenario;
+
+    // The pending show callback: called once when the advert is over, or replaced by a later show request.
+    private Action? _showCallback;
+
+    static InterstitialAdOperator()
+    {
+        var settings = AdSettings.Current;
+        mPlacementId_interstitial_all = settings.InterstitialPlacementId;
+        showingScenario = settings.InterstitialScenarioId;
+        instance = new InterstitialAdOperator();
+    }
+
+    private InterstitialAdOperator() { }
+
+    public static InterstitialAdOperator Instance => instance;
+
+    public override void initializeAd()
+    {
+        var ads = AdSdkRuntime.Sdk.Interstitial;
+        ads.Loaded += onAdLoad;
+        ads.Clicked += onAdClick;
+        ads.Closed += onAdClose;
+        ads.Shown += onShow;
+        ads.LoadFailed += onAdLoadFail;
+        ads.ShowFailed += onAdShowFail;
+        ads.VideoStarted += startVideoPlayback;
+        ads.VideoEnded += endVideoPlayback;
+        ads.VideoFailed += failVideoPlayback;
+        ads.SourceLoadStarted += startLoadingADSource;
+        ads.SourceFilled += finishLoadingADSource;
+        ads.SourceLoadFailed += failToLoadADSource;
+        ads.SourceBiddingStarted += startBiddingADSource;
+        ads.SourceBiddingFilled += finishBiddingADSource;
+        ads.SourceBiddingFailed += failBiddingADSource;
+    }
+
+    public override void destroyAd()
+    {
+        var ads = AdSdkRuntime.Sdk.Interstitial;
+        ads.Loaded -= onAdLoad;
+        ads.Clicked -= onAdClick;
+        ads.Closed -= onAdClose;
+        ads.Shown -= onShow;
+        ads.LoadFailed -= onAdLoadFail;
+        ads.ShowFailed -= onAdShowFail;
+        ads.VideoStarted -= startVideoPlayback;
+        ads.VideoEnded -= endVideoPlayback;
+        ads.VideoFailed -= failVideoPlayback;
+        ads.SourceLoadStarted -= startLoadingADSource;
+        ads.SourceFilled -= finishLoadingADSource;
+        ads.SourceLoadFailed -= failToLoadADSource;
+        ads.SourceBiddingStarted -= startBiddingADSource;
+        ads.SourceBiddingFilled -= finishBiddingADSource;
+        ads.SourceBiddingFailed -= failBiddingADSource;
+    }
+
+    public override void loadAd()
+    {
+        var extras = new Dictionary<string, object> { ["UseRewardedVideoAsInterstitial"] = "0" };
+        setLoading(StatusLoading);
+        AdSdkRuntime.Sdk.Interstitial.LoadAd(mPlacementId_interstitial_all, extras);
+    }
+
+    public override void showAd()
+    {
+        Log.Info("Inter showOrLoadAd() >>> ");
+        var ads = AdSdkRuntime.Sdk.Interstitial;
+        if (ads.HasAdReady(mPlacementId_interstitial_all))
+        {
+            ads.ShowAd(mPlacementId_interstitial_all, new Dictionary<string, string> { ["Scenario"] = showingScenario });
+            return;
+        }
+        setAdReadyStatus(false);
+        CallPendingCallback();
+    }
+
+    /// <summary>Keeps <paramref name="callback"/> as the pending show callback (dropping any earlier one), then shows.</summary>
+    public void ShowWithCallback(Action? callback)
+    {
+        _showCallback = callback;
+        showAd();
+    }
+
+    // The slot is emptied before the call, so a callback that asks for the next show keeps its new callback.
+    private void CallPendingCallback()
+    {
+        var callback = _showCallback;
+        _showCallback = null;
+        callback?.Invoke();
+    }
+
+    private void onAdLoad(object? sender, AdEventArgs erg)
+    {
+        Log.Info("Developer callback onAdLoad :" + erg.PlacementId);
+        setLoadSuccess();
+    }
+
+    private void onAdLoadFail(object? sender, AdErrorEventArgs erg)
+    {
+        Log.Info("Developer callback onAdLoadFail : : " + erg.PlacementId + "--erg.errorCode:" + erg.ErrorCode + "--msg:" + erg.ErrorMessage);
+        setLoadFailed(erg, StatusLoadFailed);
+        CallPendingCallback();
+        retryAdAttempt();
+    }
+
+    private void onShow(object? sender, AdEventArgs erg) =>
+        Log.Info("Developer callback onShow :" + erg.PlacementId);
+
+    private void onAdClick(object? sender, AdEventArgs erg) =>
+        Log.Info("Developer callback onAdClick :" + erg.PlacementId + "->" + erg.CallbackInfo.ToFullJson());
+
+    private void onAdClose(object? sender, AdEventArgs erg)
+    {
+        Log.Info("Developer callback onAdClose :" + erg.PlacementId);
+        CallPendingCallback();
+        loadAd();
+    }
+
+    private void onAdShowFail(object? sender, AdErrorEventArgs erg)
+    {
+        Log.Info("Developer callback show fail :" + erg.PlacementId);
+        CallPendingCallback();
+        loadAd();
+    }
+
+    private void startVideoPlayback(object? sender, AdEventArgs erg) =>
+        Log.Info("Developer startVideoPlayback------->" + erg.CallbackInfo.ToSourceJson());
+
+    private void endVideoPlayback(object? sender, AdEventArgs erg) =>
+        Log.Info("Developer endVideoPlayback------->" + erg.CallbackInfo.ToSourceJson());
+
+    private void failVideoPlayback(object? sender, AdErrorEventArgs erg) =>
+        Log.Info("Developer failVideoPlayback------->" + erg.CallbackInfo.ToSourceJson());
+
+    private void startLoadingADSource(object? sender, AdEventArgs erg) => AdSourceLog.StartLoading(erg);
+
+    private void finishLoadingADSource(object? sender, AdEventArgs erg) => AdSourceLog.FinishLoading(erg);
+
+    private void failToLoadADSource(object? sender, AdErrorEventArgs erg) => AdSourceLog.FailToLoad(erg);
+
+    private void startBiddingADSource(object? sender, AdEventArgs erg) => AdSourceLog.StartBidding(erg);
+
+    private void finishBiddingADSource(object? sender, AdEventArgs erg) => AdSourceLog.FinishBidding(erg);
+
+    private void failBiddingADSource(object? sender, AdErrorEventArgs erg) => AdSourceLog.FailBidding(erg);
+}

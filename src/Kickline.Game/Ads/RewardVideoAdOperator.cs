@@ -1,0 +1,200 @@
+using Kickline.AdSdk;
+using Kickline.Engine;
+
+namespace Kickline.Game.Ads;
+
+/// <summary>
+/// The game's rewarded video: loads on request, shows when asked and tells the caller of a show whether the reward
+/// was earned before the video closed, reloading after every close or failed playback and asking its owner for a
+/// retry after a failed load.
+/// </summary>
+public sealed class RewardVideoAdOperator : BaseAdOperator
+{
+    public static readonly string mPlacementId_rewardvideo_all;
+
+    /// <summary>Passed with every show as the "Scenario" extra.</summary>
+    public static readonly string showingScenario;
+
+    private static readonly RewardVideoAdOperator instance;
+    private static readonly string placementCustomValue;
+    private static readonly string userId;
+    private static readonly string userExtraData;
+
+    // The pending show callback: called once with whether the reward came first, or replaced by a later show request.
+    private Action<bool>? _showCallback;
+
+    static RewardVideoAdOperator()
+    {
+        var settings = AdSettings.Current;
+        mPlacementId_rewardvideo_all = settings.RewardedVideoPlacementId;
+        showingScenario = settings.RewardedVideoScenarioId;
+        placementCustomValue = settings.RewardedPlacementCustomValue;
+        userId = settings.UserId;
+        userExtraData = settings.UserExtraData;
+        instance = new RewardVideoAdOperator();
+    }
+
+    private RewardVideoAdOperator() { }
+
+    public static RewardVideoAdOperator Instance => instance;
+
+    public override void initializeAd()
+    {
+        var ads = AdSdkRuntime.Sdk.RewardedVideo;
+        ads.Loaded += onAdLoad;
+        ads.LoadFailed += onAdLoadFail;
+        ads.Rewarded += onReward;
+        ads.Closed += onAdVideoClosedEvent;
+        ads.VideoEnded += onAdVideoEndEvent;
+        ads.VideoStarted += onAdVideoStartEvent;
+        ads.VideoFailed += onAdVideoPlayFailure;
+        ads.Clicked += onAdClick;
+        ads.AgainStarted += onRewardedVideoAdAgainPlayStart;
+        ads.AgainFailed += onRewardedVideoAdAgainPlayFail;
+        ads.AgainEnded += onRewardedVideoAdAgainPlayEnd;
+        ads.AgainClicked += onRewardedVideoAdAgainPlayClicked;
+        ads.AgainRewarded += onAgainReward;
+        ads.SourceLoadStarted += startLoadingADSource;
+        ads.SourceFilled += finishLoadingADSource;
+        ads.SourceLoadFailed += failToLoadADSource;
+        ads.SourceBiddingStarted += startBiddingADSource;
+        ads.SourceBiddingFilled += finishBiddingADSource;
+        ads.SourceBiddingFailed += failBiddingADSource;
+    }
+
+    public override void destroyAd()
+    {
+        var ads = AdSdkRuntime.Sdk.RewardedVideo;
+        ads.Loaded -= onAdLoad;
+        ads.LoadFailed -= onAdLoadFail;
+        ads.Rewarded -= onReward;
+        ads.Closed -= onAdVideoClosedEvent;
+        ads.VideoEnded -= onAdVideoEndEvent;
+        ads.VideoStarted -= onAdVideoStartEvent;
+        ads.VideoFailed -= onAdVideoPlayFailure;
+        ads.Clicked -= onAdClick;
+        ads.AgainStarted -= onRewardedVideoAdAgainPlayStart;
+        ads.AgainFailed -= onRewardedVideoAdAgainPlayFail;
+        ads.AgainEnded -= onRewardedVideoAdAgainPlayEnd;
+        ads.AgainClicked -= onRewardedVideoAdAgainPlayClicked;
+        ads.AgainRewarded -= onAgainReward;
+        ads.SourceLoadStarted -= startLoadingADSource;
+        ads.SourceFilled -= finishLoadingADSource;
+        ads.SourceLoadFailed -= failToLoadADSource;
+        ads.SourceBiddingStarted -= startBiddingADSource;
+        ads.SourceBiddingFilled -= finishBiddingADSource;
+        ads.SourceBiddingFailed -= failBiddingADSource;
+    }
+
+    public override void loadAd()
+    {
+        var sdk = AdSdkRuntime.Sdk;
+        sdk.SetPlacementCustomData(mPlacementId_rewardvideo_all, new Dictionary<string, string> { ["placement_custom_key"] = placementCustomValue });
+        var extras = new Dictionary<string, string>
+        {
+            ["UserId"] = userId,
+            ["UserExtraData"] = userExtraData,
+        };
+        setLoading(StatusLoading);
+        sdk.RewardedVideo.LoadAd(mPlacementId_rewardvideo_all, extras);
+    }
+
+    public override void showAd()
+    {
+        var ads = AdSdkRuntime.Sdk.RewardedVideo;
+        if (ads.HasAdReady(mPlacementId_rewardvideo_all))
+        {
+            ads.ShowAd(mPlacementId_rewardvideo_all, new Dictionary<string, string> { ["Scenario"] = showingScenario });
+            return;
+        }
+        setAdReadyStatus(false);
+        CallPendingCallback(false);
+    }
+
+    /// <summary>Keeps <paramref name="callback"/> as the pending show callback (dropping any earlier one), then shows.</summary>
+    public void ShowWithCallback(Action<bool>? callback)
+    {
+        _showCallback = callback;
+        showAd();
+    }
+
+    // The slot is emptied before the call, so a callback that asks for the next show keeps its new callback.
+    private void CallPendingCallback(bool rewarded)
+    {
+        var callback = _showCallback;
+        _showCallback = null;
+        callback?.Invoke(rewarded);
+    }
+
+    private void onAdLoad(object? sender, AdEventArgs erg)
+    {
+        Log.Info("Developer callback onAdLoad :" + erg.PlacementId);
+        setLoadSuccess();
+    }
+
+    private void onAdLoadFail(object? sender, AdErrorEventArgs erg)
+    {
+        Log.Info("Developer callback onAdLoadFail : : " + erg.PlacementId + "--erg.errorCode:" + erg.ErrorCode + "--msg:" + erg.ErrorMessage);
+        setLoadFailed(erg, StatusLoadFailed);
+        retryAdAttempt();
+        CallPendingCallback(false);
+    }
+
+    private void onReward(object? sender, AdEventArgs erg)
+    {
+        Log.Info("Developer onReward------->" + erg.CallbackInfo.ToFullJson());
+        CallPendingCallback(true);
+    }
+
+    // The close event's own reward flag is not read: only the reward event counts.
+    private void onAdVideoClosedEvent(object? sender, AdVideoClosedEventArgs erg)
+    {
+        Log.Info("Developer onAdVideoClosedEvent------->" + erg.CallbackInfo.ToFullJson());
+        CallPendingCallback(false);
+        loadAd();
+    }
+
+    private void onAdVideoPlayFailure(object? sender, AdErrorEventArgs erg)
+    {
+        Log.Info("Developer onAdVideoPlayFail------->" + AdJson.Quote(erg.ErrorMessage));
+        loadAd();
+        CallPendingCallback(false);
+    }
+
+    private void onAdVideoStartEvent(object? sender, AdEventArgs erg) =>
+        Log.Info("Developer onAdVideoStartEvent------->" + erg.CallbackInfo.ToFullJson());
+
+    private void onAdVideoEndEvent(object? sender, AdEventArgs erg) =>
+        Log.Info("Developer onAdVideoEndEvent------->" + erg.CallbackInfo.ToFullJson());
+
+    private void onAdClick(object? sender, AdEventArgs erg) =>
+        Log.Info("Developer callback onAdClick :" + erg.PlacementId + "->" + erg.CallbackInfo.ToFullJson());
+
+    private void onRewardedVideoAdAgainPlayStart(object? sender, AdEventArgs erg) =>
+        Log.Info("Developer onRewardedVideoAdAgainPlayStart------->" + erg.CallbackInfo.ToFullJson());
+
+    private void onRewardedVideoAdAgainPlayEnd(object? sender, AdEventArgs erg) =>
+        Log.Info("Developer onRewardedVideoAdAgainPlayEnd------->" + erg.CallbackInfo.ToFullJson());
+
+    private void onRewardedVideoAdAgainPlayFail(object? sender, AdErrorEventArgs erg) =>
+        Log.Info("Developer onRewardedVideoAdAgainPlayFail------code:" + erg.ErrorCode + "---message:" + erg.ErrorMessage);
+
+    private void onRewardedVideoAdAgainPlayClicked(object? sender, AdEventArgs erg) =>
+        Log.Info("Developer onRewardedVideoAdAgainPlayClicked------->" + erg.CallbackInfo.ToFullJson());
+
+    // A reward earned in a second showing is only logged; it never reaches the game.
+    private void onAgainReward(object? sender, AdEventArgs erg) =>
+        Log.Info("Developer onAgainReward------->" + erg.CallbackInfo.ToFullJson());
+
+    private void startLoadingADSource(object? sender, AdEventArgs erg) => AdSourceLog.StartLoading(erg);
+
+    private void finishLoadingADSource(object? sender, AdEventArgs erg) => AdSourceLog.FinishLoading(erg);
+
+    private void failToLoadADSource(object? sender, AdErrorEventArgs erg) => AdSourceLog.FailToLoad(erg);
+
+    private void startBiddingADSource(object? sender, AdEventArgs erg) => AdSourceLog.StartBidding(erg);
+
+    private void finishBiddingADSource(object? sender, AdEventArgs erg) => AdSourceLog.FinishBidding(erg);
+
+    private void failBiddingADSource(object? sender, AdErrorEventArgs erg) => AdSourceLog.FailBidding(erg);
+}

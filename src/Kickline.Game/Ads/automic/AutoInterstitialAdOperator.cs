@@ -1,0 +1,101 @@
+using Kickline.AdSdk;
+using Kickline.Engine;
+
+namespace Kickline.Game.Ads;
+
+/// <summary>
+/// An interstitial placement that the SDK keeps loaded by itself: the operator registers it, reports its status
+/// and forwards show requests. It never loads, never retries and holds no show callback.
+/// </summary>
+public sealed class AutoInterstitialAdOperator : BaseAdOperator
+{
+    private static readonly AutoInterstitialAdOperator instance;
+
+    public static readonly string mPlacementId_interstitial_all;
+
+    /// <summary>The interstitials' showing scenario, passed with every show.</summary>
+    public static readonly string showingScenario;
+
+    static AutoInterstitialAdOperator()
+    {
+        var settings = AdSettings.Current;
+        mPlacementId_interstitial_all = settings.AutoInterstitialPlacementId;
+        showingScenario = settings.InterstitialScenarioId;
+        instance = new AutoInterstitialAdOperator();
+    }
+
+    private AutoInterstitialAdOperator() { }
+
+    public static AutoInterstitialAdOperator Instance => instance;
+
+    public override void initializeAd()
+    {
+        var ads = AdSdkRuntime.Sdk.AutoInterstitial;
+        ads.Loaded += onAdLoad;
+        ads.Clicked += onAdClick;
+        ads.Closed += onAdClose;
+        ads.Shown += onShow;
+        ads.LoadFailed += onAdLoadFail;
+        ads.ShowFailed += onAdShowFail;
+        ads.VideoStarted += onAdVideoStart;
+        ads.VideoEnded += onAdVideoEnd;
+        ads.VideoFailed += onAdVideoFailure;
+        setLoading(StatusLoading);
+        ads.AddAutoLoadPlacements([mPlacementId_interstitial_all]);
+    }
+
+    public override void destroyAd()
+    {
+        var ads = AdSdkRuntime.Sdk.AutoInterstitial;
+        ads.Loaded -= onAdLoad;
+        ads.Clicked -= onAdClick;
+        ads.Closed -= onAdClose;
+        ads.Shown -= onShow;
+        ads.LoadFailed -= onAdLoadFail;
+        ads.ShowFailed -= onAdShowFail;
+        ads.VideoStarted -= onAdVideoStart;
+        ads.VideoEnded -= onAdVideoEnd;
+        ads.VideoFailed -= onAdVideoFailure;
+        ads.RemoveAutoLoadPlacements([mPlacementId_interstitial_all]);
+    }
+
+    /// <summary>Does nothing: the SDK loads the placement by itself.</summary>
+    public override void loadAd() { }
+
+    /// <summary>Forwards the request to the SDK whether or not an advert is ready; the SDK reports a failed show.</summary>
+    public override void showAd() =>
+        AdSdkRuntime.Sdk.AutoInterstitial.ShowAutoAd(mPlacementId_interstitial_all, new Dictionary<string, string> { ["Scenario"] = showingScenario });
+
+    private void onAdLoad(object? sender, AdEventArgs erg)
+    {
+        Log.Info("Developer callback onAdLoad :" + erg.PlacementId);
+        setLoadSuccess();
+    }
+
+    private void onAdLoadFail(object? sender, AdErrorEventArgs erg)
+    {
+        Log.Info("Developer callback onAdLoadFail : : " + erg.PlacementId + "--erg.errorCode:" + erg.ErrorCode + "--msg:" + erg.ErrorMessage);
+        setLoadFailed(erg, StatusLoadFailed);
+    }
+
+    private void onAdClick(object? sender, AdEventArgs erg) =>
+        Log.Info("Developer callback onAdClick :" + erg.PlacementId + "->" + erg.CallbackInfo.ToFullJson());
+
+    private void onAdClose(object? sender, AdEventArgs erg) =>
+        Log.Info("Developer callback onAdClose :" + erg.PlacementId);
+
+    private void onShow(object? sender, AdEventArgs erg) =>
+        Log.Info("Developer callback onShow :" + erg.PlacementId);
+
+    private void onAdShowFail(object? sender, AdErrorEventArgs erg) =>
+        Log.Info("Developer callback show fail :" + erg.PlacementId);
+
+    private void onAdVideoStart(object? sender, AdEventArgs erg) =>
+        Log.Info("Developer callback onAdVideoStart :" + erg.PlacementId);
+
+    private void onAdVideoEnd(object? sender, AdEventArgs erg) =>
+        Log.Info("Developer callback onAdVideoEnd :" + erg.PlacementId);
+
+    private void onAdVideoFailure(object? sender, AdErrorEventArgs erg) =>
+        Log.Info("Developer callback onAdVideoFailure :" + erg.PlacementId);
+}

@@ -1,0 +1,100 @@
+using Kickline.AdSdk;
+using Kickline.Engine;
+
+namespace Kickline.Game.Ads;
+
+/// <summary>
+/// A rewarded-video placement that the SDK keeps loaded by itself: the operator registers it, reports its status
+/// and shows it when one is ready. It never loads, never retries and tells nobody about rewards.
+/// </summary>
+public sealed class AutoRewardVideoAdOperator : BaseAdOperator
+{
+    private static readonly AutoRewardVideoAdOperator instance;
+
+    public static readonly string mPlacementId_rewardvideo_all;
+
+    /// <summary>The rewarded videos' showing scenario, passed with every show.</summary>
+    public static readonly string showingScenario;
+
+    static AutoRewardVideoAdOperator()
+    {
+        var settings = AdSettings.Current;
+        mPlacementId_rewardvideo_all = settings.AutoRewardedVideoPlacementId;
+        showingScenario = settings.RewardedVideoScenarioId;
+        instance = new AutoRewardVideoAdOperator();
+    }
+
+    private AutoRewardVideoAdOperator() { }
+
+    public static AutoRewardVideoAdOperator Instance => instance;
+
+    public override void initializeAd()
+    {
+        var ads = AdSdkRuntime.Sdk.AutoRewardedVideo;
+        ads.Loaded += onAdLoad;
+        ads.LoadFailed += onAdLoadFail;
+        ads.VideoStarted += onAdVideoStart;
+        ads.VideoEnded += onAdVideoEnd;
+        ads.VideoFailed += onAdVideoPlayFail;
+        ads.Clicked += onAdClick;
+        ads.Rewarded += onReward;
+        ads.Closed += onAdVideoClosed;
+        setLoading(StatusLoading);
+        ads.AddAutoLoadPlacements([mPlacementId_rewardvideo_all]);
+    }
+
+    public override void destroyAd()
+    {
+        var ads = AdSdkRuntime.Sdk.AutoRewardedVideo;
+        ads.Loaded -= onAdLoad;
+        ads.LoadFailed -= onAdLoadFail;
+        ads.VideoStarted -= onAdVideoStart;
+        ads.VideoEnded -= onAdVideoEnd;
+        ads.VideoFailed -= onAdVideoPlayFail;
+        ads.Clicked -= onAdClick;
+        ads.Rewarded -= onReward;
+        ads.Closed -= onAdVideoClosed;
+        ads.RemoveAutoLoadPlacements([mPlacementId_rewardvideo_all]);
+    }
+
+    /// <summary>Does nothing: the SDK loads the placement by itself.</summary>
+    public override void loadAd() { }
+
+    /// <summary>Shows the video only when the SDK has one ready; otherwise does nothing at all.</summary>
+    public override void showAd()
+    {
+        var ads = AdSdkRuntime.Sdk.AutoRewardedVideo;
+        if (ads.HasAdReady(mPlacementId_rewardvideo_all))
+            ads.ShowAutoAd(mPlacementId_rewardvideo_all, new Dictionary<string, string> { ["Scenario"] = showingScenario });
+    }
+
+    private void onAdLoad(object? sender, AdEventArgs erg)
+    {
+        Log.Info("Developer callback onAdLoad :" + erg.PlacementId);
+        setLoadSuccess();
+    }
+
+    private void onAdLoadFail(object? sender, AdErrorEventArgs erg)
+    {
+        Log.Info("Developer callback onAdLoadFail : : " + erg.PlacementId + "--erg.errorCode:" + erg.ErrorCode + "--msg:" + erg.ErrorMessage);
+        setLoadFailed(erg, StatusLoadFailed);
+    }
+
+    private void onAdClick(object? sender, AdEventArgs erg) =>
+        Log.Info("Developer callback onAdClick :" + erg.PlacementId + "->" + erg.CallbackInfo.ToFullJson());
+
+    private void onAdVideoStart(object? sender, AdEventArgs erg) =>
+        Log.Info("Developer onAdVideoStart------->" + erg.CallbackInfo.ToFullJson());
+
+    private void onAdVideoEnd(object? sender, AdEventArgs erg) =>
+        Log.Info("Developer onAdVideoEnd------->" + erg.CallbackInfo.ToFullJson());
+
+    private void onAdVideoClosed(object? sender, AdVideoClosedEventArgs erg) =>
+        Log.Info("Developer onAdVideoClosed------->" + erg.CallbackInfo.ToFullJson());
+
+    private void onAdVideoPlayFail(object? sender, AdErrorEventArgs erg) =>
+        Log.Info("Developer onAdVideoPlayFail------->" + AdJson.Quote(erg.ErrorMessage));
+
+    private void onReward(object? sender, AdEventArgs erg) =>
+        Log.Info("Developer onReward------->" + erg.CallbackInfo.ToFullJson());
+}
