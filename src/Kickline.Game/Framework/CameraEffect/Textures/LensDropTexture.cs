@@ -20,7 +20,7 @@ internal static class LensDropTexture
     {
         var height = new float[Size * Size];
         var rng = new Random(0xF02);
-        for (var i = 0; i < 80; i++)
+        for (var i = 0; i < 45; i++)
         {
             // a trail: a thin film line with a chain of tiny beads, ending in the drop that left it
             var x = rng.NextSingle() * Size;
@@ -35,7 +35,7 @@ internal static class LensDropTexture
                 Dome(height, Size, x + 1.2f * MathF.Sin(row * 0.07f + i) + rng.NextSingle() - 0.5f, top + row, 1.2f + 1.3f * rng.NextSingle(), 0.55f, wrap: true);
             Dome(height, Size, x + 1.2f * MathF.Sin(length * 0.07f + i), top + length, 3.5f + 3.5f * rng.NextSingle(), 1f, wrap: true, stretch: 1.25f);
         }
-        for (var i = 0; i < 420; i++)
+        for (var i = 0; i < 260; i++)
         {
             var r = 1.5f + 6f * rng.NextSingle() * rng.NextSingle();
             Dome(height, Size, rng.NextSingle() * Size, rng.NextSingle() * Size, r, 0.6f + 0.4f * rng.NextSingle(), wrap: true);

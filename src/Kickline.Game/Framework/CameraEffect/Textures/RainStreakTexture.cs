@@ -21,7 +21,7 @@ internal static class RainStreakTexture
             Streak(canvas, 0, rng.NextSingle() * Size, rng.NextSingle() * Size, 10f + 80f * rng.NextSingle(), 0.55f, 0.25f + 0.75f * rng.NextSingle());
         for (var i = 0; i < 140; i++)
             Streak(canvas, 1, rng.NextSingle() * Size, rng.NextSingle() * Size, 50f + 160f * rng.NextSingle(), 1.1f, 0.35f + 0.65f * rng.NextSingle());
-        for (var i = 0; i < 110; i++)
+        for (var i = 0; i < 60; i++)
         {
             var r = 2.5f + 9f * rng.NextSingle() * rng.NextSingle();
             LensDrop(canvas, rng.NextSingle() * Size, rng.NextSingle() * Size, r, rng.NextSingle());

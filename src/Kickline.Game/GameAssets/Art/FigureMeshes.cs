@@ -1,0 +1,120 @@
+using System.Numerics;
+using Kickline.Engine;
+
+namespace Kickline.Game;
+
+/// <summary>The colours of one team's figure.</summary>
+public sealed record Kit(Color Shirt, Color Trim, Color Shorts, Color Socks, Color Skin, Color Hair);
+
+/// <summary>
+/// Low-poly footballer parts (see <see cref="FigureRig"/> for how they join): each mesh's origin is its joint,
+/// limbs hang down -y from it, the face and the boot toes point +z.
+/// </summary>
+public static class FigureMeshes
+{
+    public static Kit Kicker { get; } = new(Palette.HomeKit, Palette.ShortsWhite, Palette.ShortsWhite, Palette.HomeKit, Palette.Skin[0], Palette.Hair[0]);
+
+    public static Kit Defender { get; } = new(Palette.AwayKit, Palette.ShortsWhite, Palette.ShortsDark, Palette.AwayKit, Palette.Skin[1], Palette.Hair[1]);
+
+    /// <summary>The part meshes of a figure by mesh name ("torso", "head", "upperArm", ...), named "<paramref name="prefix"/>.part".</summary>
+    public static IReadOnlyDictionary<string, Mesh> Build(string prefix, Kit kit)
+    {
+        ArgumentNullException.ThrowIfNull(kit);
+        return new Dictionary<string, Mesh>(StringComparer.Ordinal)
+        {
+            ["torso"] = Torso(prefix + ".torso", kit),
+            ["head"] = Head(prefix + ".head", kit),
+            ["upperArm"] = UpperArm(prefix + ".upperArm", kit),
+            ["lowerArm"] = LowerArm(prefix + ".lowerArm", kit),
+            ["thigh"] = Thigh(prefix + ".thigh", kit),
+            ["shin"] = Shin(prefix + ".shin", kit),
+            ["boot"] = Boot(prefix + ".boot"),
+        };
+    }
+
+    private static Mesh Torso(string name, Kit kit)
+    {
+        var b = new MeshBuilder();
+        // shorts at the hips, then the shirt widening to the shoulders
+        b.Color = kit.Shorts;
+        b.AddBox(new Vector3(0, 0.0f, 0), new Vector3(0.36f, 0.16f, 0.23f));
+        b.Color = kit.Shirt;
+        b.AddBox(new Vector3(0, 0.17f, 0), new Vector3(0.35f, 0.2f, 0.22f));
+        b.AddBox(new Vector3(0, 0.36f, 0), new Vector3(0.42f, 0.22f, 0.25f));
+        b.Transform = Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(0, 0.47f, 0);
+        b.AddCapsule(Vector3.Zero, 0.075f, 0.34f, 8, 10);
+        b.Transform = Matrix4x4.Identity;
+        // collar and a back number stripe in the trim colour
+        b.Color = kit.Trim;
+        b.AddBox(new Vector3(0, 0.54f, 0), new Vector3(0.16f, 0.04f, 0.14f));
+        b.AddBox(new Vector3(0, 0.33f, -0.127f), new Vector3(0.12f, 0.16f, 0.01f));
+        b.AddBox(new Vector3(0, 0.07f, 0), new Vector3(0.355f, 0.025f, 0.225f));
+        b.Color = kit.Skin;
+        b.AddCylinder(new Vector3(0, 0.52f, 0), 0.1f, 0.055f, 0.055f, 10);
+        return b.Build(name);
+    }
+
+    private static Mesh Head(string name, Kit kit)
+    {
+        var b = new MeshBuilder { Color = kit.Skin };
+        b.Transform = Matrix4x4.CreateScale(0.95f, 1.05f, 1f) * Matrix4x4.CreateTranslation(0, 0.13f, 0);
+        b.AddSphere(Vector3.Zero, 0.135f, 10, 14);
+        b.AddSphere(new Vector3(-0.13f, 0f, 0), 0.03f, 4, 6);
+        b.AddSphere(new Vector3(0.13f, 0f, 0), 0.03f, 4, 6);
+        b.AddBox(new Vector3(0, -0.01f, 0.135f), new Vector3(0.03f, 0.04f, 0.03f));
+        b.Color = Palette.Eye;
+        b.AddBox(new Vector3(-0.045f, 0.025f, 0.122f), new Vector3(0.028f, 0.035f, 0.02f));
+        b.AddBox(new Vector3(0.045f, 0.025f, 0.122f), new Vector3(0.028f, 0.035f, 0.02f));
+        b.Color = kit.Hair;
+        b.Transform = Matrix4x4.CreateScale(1f, 0.7f, 1.04f) * Matrix4x4.CreateTranslation(0, 0.19f, -0.035f);
+        b.AddSphere(Vector3.Zero, 0.142f, 8, 14);
+        return b.Build(name);
+    }
+
+    private static Mesh UpperArm(string name, Kit kit)
+    {
+        var b = new MeshBuilder { Color = kit.Shirt };
+        b.AddCapsule(new Vector3(0, -0.06f, 0), 0.068f, 0.08f, 8, 10);
+        b.Color = kit.Skin;
+        b.AddCapsule(new Vector3(0, -0.19f, 0), 0.052f, 0.2f, 8, 10);
+        return b.Build(name);
+    }
+
+    private static Mesh LowerArm(string name, Kit kit)
+    {
+        var b = new MeshBuilder { Color = kit.Skin };
+        b.AddCapsule(new Vector3(0, -0.12f, 0), 0.048f, 0.22f, 8, 10);
+        b.AddSphere(new Vector3(0, -0.27f, 0.005f), 0.055f, 6, 8);
+        return b.Build(name);
+    }
+
+    private static Mesh Thigh(string name, Kit kit)
+    {
+        var b = new MeshBuilder { Color = kit.Shorts };
+        b.AddCylinder(new Vector3(0, -0.22f, 0), 0.22f, 0.085f, 0.1f, 10);
+        b.Color = kit.Skin;
+        b.AddCapsule(new Vector3(0, -0.27f, 0), 0.068f, 0.26f, 8, 10);
+        return b.Build(name);
+    }
+
+    private static Mesh Shin(string name, Kit kit)
+    {
+        var b = new MeshBuilder { Color = kit.Skin };
+        b.AddSphere(new Vector3(0, -0.02f, 0), 0.066f, 6, 10);
+        b.Color = kit.Socks;
+        b.AddCylinder(new Vector3(0, -0.41f, 0), 0.33f, 0.05f, 0.066f, 10);
+        b.Color = kit.Trim;
+        b.AddCylinder(new Vector3(0, -0.1f, 0), 0.03f, 0.067f, 0.067f, 10);
+        return b.Build(name);
+    }
+
+    private static Mesh Boot(string name)
+    {
+        var b = new MeshBuilder { Color = Palette.Boot };
+        b.AddBox(new Vector3(0, -0.045f, 0.05f), new Vector3(0.1f, 0.09f, 0.26f));
+        b.AddSphere(new Vector3(0, -0.04f, 0.17f), 0.05f, 6, 8);
+        b.Color = Palette.Line;
+        b.AddBox(new Vector3(0, -0.02f, 0.05f), new Vector3(0.104f, 0.015f, 0.12f));
+        return b.Build(name);
+    }
+}

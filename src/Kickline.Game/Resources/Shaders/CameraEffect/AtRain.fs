@@ -1,0 +1,123 @@
+#version 330
+// Rain over the camera image: three layers of slanted falling streaks (far, middle, near), drops sitting on the
+// lens that come and go, a darker wet mood, and with _Value7 at 1 the flashes and bolt of a thunderstorm.
+//
+// texture0   the camera image; fragTexCoord (0,0) is its bottom-left corner
+// Texture2   "AtRain": R fine streaks, G coarse streaks, B lens-drop height, A lens-drop phase (rows top to bottom)
+// _TimeX     seconds, 0..100, restarting at 0
+// _Value     fade 0..1            _Value2  intensity 0..2      _Value3  direction x -0.25..0.25 (slant)
+// _Value4    speed 0..0.5         _Value5  size 0.4..2         _Value6  distortion 0..0.5
+// _Value7    storm flashes 0 or 1 _ScreenResolution  (width px, height px, 0, 0)
+
+in vec2 fragTexCoord;
+in vec4 fragColor;
+out vec4 finalColor;
+
+uniform sampler2D texture0;
+uniform sampler2D Texture2;
+uniform float _TimeX;
+uniform float _Value;
+uniform float _Value2;
+uniform float _Value3;
+uniform float _Value4;
+uniform float _Value5;
+uniform float _Value6;
+uniform float _Value7;
+uniform vec4 _ScreenResolution;
+
+// the texture's rows run top to bottom; flip v so it shows upright
+vec4 rainTex(vec2 p) { return texture(Texture2, vec2(p.x, 1.0 - p.y)); }
+
+float hash1(float n) { return fract(sin(n * 127.1) * 43758.5453); }
+
+float aspectRatio() { return _ScreenResolution.y > 0.0 ? _ScreenResolution.x / _ScreenResolution.y : 0.5625; }
+
+// one layer of falling streaks: returns brightness 0..1
+float streaks(vec2 p, float scale, float fall, vec2 offset, bool coarse)
+{
+    vec2 q = p * scale;
+    q.x -= q.y * _Value3 * 2.0;          // slant with the wind
+    q.y = q.y * 0.45 + _TimeX * fall;   // stretch the streaks with speed; sample upwards = rain moves down
+    vec4 t = rainTex(q + offset);
+    return coarse ? t.g : t.r;
+}
+
+// the lightning envelope: one strike at a random moment of every 7 s window, a flash and an after-flicker
+float lightning(out float strikeId)
+{
+    float window = 7.0;
+    strikeId = floor(_TimeX / window);
+    float at = strikeId * window + 1.0 + hash1(strikeId) * 4.0;
+    float dt = _TimeX - at;
+    if (dt < 0.0) return 0.0;
+    float first = exp(-dt * 14.0);
+    float second = dt > 0.16 ? 0.8 * exp(-(dt - 0.16) * 9.0) : 0.0;
+    return clamp(first + second, 0.0, 1.0);
+}
+
+// a jagged bolt from the top of the picture down towards the horizon
+float bolt(vec2 p, float aspect, float id)
+{
+    float x0 = (0.2 + 0.6 * hash1(id + 3.1)) * aspect;
+    float y = p.y;
+    float x = x0;
+    for (int i = 1; i <= 4; i++)
+    {
+        float f = float(i) * 5.0;
+        float cell = floor(y * f + id * 7.0);
+        float k = fract(y * f + id * 7.0);
+        float a = hash1(cell + float(i) * 13.0) - 0.5;
+        float b = hash1(cell + 1.0 + float(i) * 13.0) - 0.5;
+        x += mix(a, b, k) * 0.22 / float(i);
+    }
+    float d = abs(p.x - x);
+    float reach = smoothstep(0.62, 0.72, y);
+    return reach * (exp(-d * 420.0) + 0.35 * exp(-d * 60.0));
+}
+
+void main()
+{
+    vec2 uv = fragTexCoord;
+    float aspect = aspectRatio();
+    vec2 p = vec2(uv.x * aspect, uv.y);
+    float size = max(_Value5, 0.1);
+    float amount = _Value2 * 1.5;
+
+    // far, middle and near rain: the nearer, the bigger, brighter and faster across the picture
+    float far = streaks(p, 2.2 / size, _Value4 * 3.0, vec2(0.0), false);
+    float mid = streaks(p, 1.3 / size, _Value4 * 4.5, vec2(0.37, 0.11), false);
+    float near = streaks(p, 0.75 / size, _Value4 * 6.5, vec2(0.71, 0.53), true);
+    float rain = clamp((far * 0.7 + mid * 0.8 + near * 0.85) * amount, 0.0, 1.5);
+
+    // drops on the lens: each lives on its own beat, bends the image behind it and catches a highlight
+    vec2 lq = p * (1.1 / size) + vec2(0.13, 0.29);
+    vec4 lens = rainTex(lq);
+    float life = fract(_TimeX * 0.12 + lens.a);
+    float shown = smoothstep(0.0, 0.08, life) * (1.0 - smoothstep(0.75, 1.0, life)) * clamp(amount, 0.0, 1.0);
+    float texel = 1.0 / 512.0;
+    float hx = rainTex(lq + vec2(texel, 0.0)).b - rainTex(lq - vec2(texel, 0.0)).b;
+    float hy = rainTex(lq + vec2(0.0, texel)).b - rainTex(lq - vec2(0.0, texel)).b;
+    vec2 slope = vec2(hx, hy) * shown;
+    float drop = lens.b * shown;
+
+    vec2 bend = vec2(rain * 0.012, 0.0) * _Value6 + slope * (0.04 + _Value6 * 0.3) - drop * (uv - 0.5) * 0.04;
+    vec3 col = texture(texture0, clamp(uv + bend * _Value, 0.001, 0.999)).rgb;
+
+    // wet, overcast mood: cooler, a little darker and greyer, more so in a storm
+    float mood = _Value * (0.16 + 0.2 * _Value7);
+    float grey = dot(col, vec3(0.299, 0.587, 0.114));
+    col = mix(col, vec3(grey) * vec3(0.82, 0.9, 1.0), mood);
+    col *= 1.0 - 0.35 * mood;
+
+    col += vec3(0.78, 0.84, 0.95) * rain * 0.45 * _Value;
+    float rim = clamp(length(slope) * 6.0, 0.0, 1.0);
+    col *= 1.0 - 0.12 * rim * _Value;
+    col += vec3(1.0) * pow(clamp(dot(normalize(vec3(-slope * 8.0, 1.0)), normalize(vec3(-0.5, 0.6, 0.6))), 0.0, 1.0), 24.0) * drop * 0.8 * _Value;
+
+    float strike;
+    float flash = lightning(strike) * _Value7 * _Value;
+    col = col * (1.0 + flash * 1.1) + vec3(0.72, 0.78, 1.0) * flash * 0.35;
+    col += vec3(0.9, 0.93, 1.0) * bolt(p, aspect, strike) * flash * 1.6;
+
+    finalColor = vec4(col, 1.0) * fragColor;
+}

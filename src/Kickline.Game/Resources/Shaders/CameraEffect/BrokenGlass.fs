@@ -1,0 +1,71 @@
+#version 330
+// Cracked glass in front of the camera: four crack patterns of growing size (small, medium, high, big), each
+// blended in by its own amount. Every shard bends the picture its own way, the cracks catch the light, split it
+// into a faint rainbow, and a glint runs along them.
+//
+// texture0   the camera image; fragTexCoord (0,0) is its bottom-left corner
+// _MainTex2  "BrokenGlass": R/G refraction offset (0.5 = none, y up the picture), B light in the cracks, A shard shade
+// _Value     how much light the cracks catch, 0..0.004 (0.002 is normal)
+// _Value2 .. _Value5  amount of the small, medium, high and big crack patterns, 0..128 (1 = fully there; more
+//            makes those cracks glow brighter)
+// _TimeX     seconds, moves the glint
+
+in vec2 fragTexCoord;
+in vec4 fragColor;
+out vec4 finalColor;
+
+uniform sampler2D texture0;
+uniform sampler2D _MainTex2;
+uniform float _TimeX;
+uniform float _Value;
+uniform float _Value2;
+uniform float _Value3;
+uniform float _Value4;
+uniform float _Value5;
+
+// the picture is assumed portrait 9:16 here: the cracks only need to keep roughly round, not exact
+const float Aspect = 0.5625;
+
+void layer(vec2 p, float amount, float scale, vec2 impact, inout vec2 offset, inout float crack, inout float shade, inout float glow)
+{
+    if (amount <= 0.0) return;
+    float a = clamp(amount, 0.0, 1.0);
+    // the first impact of the map sits at (150, 190) px of 512; put it on the requested point of the picture
+    vec2 q = (p - impact) * scale + vec2(150.0 / 512.0, 1.0 - 190.0 / 512.0);
+    vec4 t = texture(_MainTex2, vec2(q.x, 1.0 - q.y));
+    offset += (t.rg * 2.0 - 1.0) * a * 0.03 / sqrt(scale);
+    crack = max(crack, t.b * a);
+    shade = mix(shade, t.a, a * 0.5);
+    glow = max(glow, 1.0 + log2(max(amount, 1.0)) / 7.0 * 1.5);
+}
+
+void main()
+{
+    vec2 uv = fragTexCoord;
+    vec2 p = vec2(uv.x * Aspect, uv.y);
+    vec2 offset = vec2(0.0);
+    float crack = 0.0;
+    float shade = 0.5;
+    float glow = 1.0;
+    layer(p, _Value2, 3.4, vec2(0.12, 0.2), offset, crack, shade, glow);
+    layer(p, _Value3, 2.3, vec2(0.42, 0.78), offset, crack, shade, glow);
+    layer(p, _Value4, 1.6, vec2(0.2, 0.62), offset, crack, shade, glow);
+    layer(p, _Value5, 0.95, vec2(0.3, 0.45), offset, crack, shade, glow);
+
+    // a touch of dispersion: red and blue bend by different amounts
+    vec3 col;
+    col.r = texture(texture0, clamp(uv + offset * 1.08, 0.001, 0.999)).r;
+    col.g = texture(texture0, clamp(uv + offset, 0.001, 0.999)).g;
+    col.b = texture(texture0, clamp(uv + offset * 0.92, 0.001, 0.999)).b;
+    float broken = clamp(length(offset) * 200.0, 0.0, 1.0);
+    col *= mix(1.0, 0.9 + 0.22 * shade, broken);
+
+    float light = _Value / 0.002;
+    float glint = pow(0.5 + 0.5 * sin(_TimeX * 1.7 - (p.x + p.y) * 9.0), 6.0);
+    vec3 caught = vec3(1.0, 0.98, 0.94) * (0.55 + 0.6 * glint) + vec3(0.25, -0.05, 0.3) * sin(crack * 9.0 + p.x * 40.0);
+    // a thin bright core where the glass is split, with a soft halo of scattered light around it
+    float core = pow(crack, 4.0);
+    col = col * (1.0 - 0.35 * crack) + caught * (core * 0.7 + crack * 0.06) * light * glow;
+
+    finalColor = vec4(col, 1.0) * fragColor;
+}

@@ -1,0 +1,120 @@
+#version 330
+// Water on the camera's glass: a field of small drops with wet trails, two layers of it running down at their own
+// pace, and four big drops (Coord1..4) that gather, then run down. Drops bend the picture behind them (the nearer
+// the object, the less), turn it upside down inside the big drops, and catch a highlight; the far distance greys
+// in the rainy air.
+//
+// texture0   the camera image; fragTexCoord (0,0) is its bottom-left corner
+// Texture2   "FXRain02": small drops and trails, tiling; Texture3 "FXRain01": 2 x 2 atlas of big drops
+//            both encode R/G = normal x/y (0.5 flat, y up the picture), B = water height; rows top to bottom
+// CoordK     one big drop: x 0..0.9, y 0.2..1.1 (picture fractions, y up), z its fade 0..255, w its shape 0..2
+// _TimeX seconds 0..100   _Value fade 0..1   _Speed -8..8 how fast the water runs (negative runs up)
+// _ScreenResolution (width px, height px, 0, 0); _CameraDepthTexture raw depth, _CameraClipPlanes (near, far)
+
+in vec2 fragTexCoord;
+in vec4 fragColor;
+out vec4 finalColor;
+
+uniform sampler2D texture0;
+uniform sampler2D Texture2;
+uniform sampler2D Texture3;
+uniform sampler2D _CameraDepthTexture;
+uniform vec2 _CameraClipPlanes;
+uniform float _TimeX;
+uniform float _Value;
+uniform float _Speed;
+uniform vec4 _ScreenResolution;
+uniform vec4 Coord1;
+uniform vec4 Coord2;
+uniform vec4 Coord3;
+uniform vec4 Coord4;
+
+const float BigDrop = 0.19;           // a big drop's atlas cell, as a fraction of the picture height
+const vec2 Anchor = vec2(0.5, 0.32);  // the drop's centre in its cell, from the cell's bottom-left
+
+float linearDepth(vec2 uv)
+{
+    float n = max(_CameraClipPlanes.x, 0.001);
+    float f = max(_CameraClipPlanes.y, n + 0.001);
+    float z = texture(_CameraDepthTexture, uv).r * 2.0 - 1.0;
+    return 2.0 * n * f / (f + n - z * (f - n));
+}
+
+vec4 field(vec2 p) { return texture(Texture2, vec2(p.x, 1.0 - p.y)); }
+
+// one big drop: adds its refraction slope and height, and where it is the centre of the drop (for the flipped image)
+void bigDrop(vec4 c, vec2 p, float aspect, inout vec2 slope, inout float height, inout vec2 centre)
+{
+    float z = c.z;
+    float shown = clamp(z / 6.0, 0.0, 1.0) * (1.0 - smoothstep(232.0, 255.0, z));
+    if (shown <= 0.0) return;
+    // it has run further the older it is; the fade curve is slow at first, like a drop that gathers, then goes
+    vec2 at = vec2(c.x * aspect + 0.1, c.y - z / 255.0 * 0.55 * _Speed);
+    float size = BigDrop * (0.75 + 0.25 * shown);
+    vec2 local = (p - at) / size + Anchor;
+    if (local.x <= 0.0 || local.x >= 1.0 || local.y <= 0.0 || local.y >= 1.0) return;
+    float shape = clamp(floor(c.w + 0.5), 0.0, 3.0);
+    vec2 cell = vec2(mod(shape, 2.0), floor(shape / 2.0));
+    vec4 t = texture(Texture3, (cell + vec2(local.x, 1.0 - local.y)) * 0.5);
+    float h = t.b * shown;
+    if (h > height) centre = at;
+    slope += (t.rg * 2.0 - 1.0) * shown * 2.2;
+    height = max(height, h);
+}
+
+void main()
+{
+    vec2 uv = fragTexCoord;
+    float aspect = _ScreenResolution.y > 0.0 ? _ScreenResolution.x / _ScreenResolution.y : 0.5625;
+    vec2 p = vec2(uv.x * aspect, uv.y);
+
+    // the field: a still layer, and two running layers whose trails line up with their drops
+    vec4 still = field(p * 0.85 + vec2(0.21, 0.63));
+    vec4 run = field(p * 0.6 + vec2(0.55, _TimeX * _Speed * 0.05));
+    vec2 slope = (still.rg * 2.0 - 1.0) * 0.8 + (run.rg * 2.0 - 1.0);
+    float height = max(still.b * 0.8, run.b);
+    vec2 centre = vec2(-10.0);
+    float smallHeight = height;
+
+    float bigHeight = 0.0;
+    bigDrop(Coord1, p, aspect, slope, bigHeight, centre);
+    bigDrop(Coord2, p, aspect, slope, bigHeight, centre);
+    bigDrop(Coord3, p, aspect, slope, bigHeight, centre);
+    bigDrop(Coord4, p, aspect, slope, bigHeight, centre);
+    height = max(height, bigHeight);
+
+    // refraction grows with the distance of what is seen through the drop (parallax through the lens)
+    float lin = linearDepth(uv);
+    float farness = clamp(lin / 25.0, 0.35, 1.6);
+    vec2 offset = slope * 0.012 * farness;
+    vec2 look = uv + offset;
+    if (bigHeight > 0.02)
+    {
+        // a big drop acts as a small lens: the world behind shows in it upside down
+        vec2 cUV = vec2(centre.x / aspect, centre.y);
+        look = mix(look, cUV - (uv - cUV) * 0.8 + offset, smoothstep(0.02, 0.25, bigHeight));
+    }
+    look = clamp(look, 0.005, 0.995);
+    vec3 scene = texture(texture0, uv).rgb;
+    vec3 col = texture(texture0, look).rgb;
+    if (height > 0.05)
+    {
+        float s = 0.004;
+        col = (col * 2.0 + texture(texture0, look + vec2(s, 0)).rgb + texture(texture0, look - vec2(s, 0)).rgb
+               + texture(texture0, look + vec2(0, s)).rgb + texture(texture0, look - vec2(0, s)).rgb) / 6.0;
+    }
+
+    // edges of water darken (light bent away), the tops catch a highlight from the sky
+    vec3 normal = normalize(vec3(slope, 1.0));
+    float rim = clamp(length(slope) * 0.9, 0.0, 1.0) * step(0.01, height);
+    col *= 1.0 - 0.3 * rim;
+    float spec = pow(clamp(dot(normal, normalize(vec3(-0.35, 0.55, 0.75))), 0.0, 1.0), 40.0);
+    col += vec3(1.0) * spec * smoothstep(0.05, 0.4, max(smallHeight, bigHeight)) * 0.9;
+
+    // rainy air: the distance greys out a little, and the whole picture turns a touch cooler
+    float haze = smoothstep(12.0, 120.0, lin) * 0.3;
+    col = mix(col, vec3(0.72, 0.78, 0.84), haze);
+    col = mix(col, col * vec3(0.92, 0.96, 1.04), 0.6);
+
+    finalColor = vec4(mix(scene, col, clamp(_Value, 0.0, 1.0)), 1.0) * fragColor;
+}
