@@ -99,7 +99,11 @@ public sealed class Animator : Component
         StartTransition(index, fraction * Controller!.States[index].Length);
     }
 
-    protected internal override void OnEnable() => Rt.GetSystem<AnimationSystem>().Add(this);
+    protected internal override void OnEnable()
+    {
+        Rt.GetSystem<AnimationSystem>().Add(this);
+        EnsureState(); // the default state starts now, not when first evaluated
+    }
 
     protected internal override void OnDisable() => Runtime?.FindSystem<AnimationSystem>()?.Remove(this);
 

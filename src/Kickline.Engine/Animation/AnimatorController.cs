@@ -4,7 +4,7 @@ namespace Kickline.Engine;
 /// <remarks>
 /// A controller is shared by every animator that uses it and never changes once built; each animator keeps its own
 /// parameter values, current state and times. Make one with <see cref="AnimatorControllerBuilder"/> or read it from an
-/// ".anim.json" data file.
+/// ".anim.json" data file (see <see cref="AnimationData"/>).
 /// </remarks>
 public sealed class AnimatorController
 {

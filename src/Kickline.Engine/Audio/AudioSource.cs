@@ -152,7 +152,6 @@ public sealed class AudioSource : Component
             _delay = 0;
             StartVoice();
         }
-        _voice?.SetPaused(false);
         _system.Track(this);
     }
 

@@ -3,7 +3,8 @@ namespace Kickline.Engine;
 /// <summary>The device side of one audio source: plays one clip at a time.</summary>
 public interface IAudioVoice : IDisposable
 {
-    /// <summary>Starts <paramref name="clip"/> from <paramref name="offsetSeconds"/>, replacing whatever the voice played.</summary>
+    /// <summary>Starts <paramref name="clip"/> from <paramref name="offsetSeconds"/>, replacing whatever the voice played
+    /// and releasing a hold of <see cref="SetPaused"/>.</summary>
     void Play(AudioClip clip, float offsetSeconds, float volume);
 
     void Stop();
