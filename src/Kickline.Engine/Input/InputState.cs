@@ -13,6 +13,7 @@ public sealed class InputState
     private const int KeyCount = (int)Key.F12 + 1;
     private readonly bool[] _keys = new bool[KeyCount];
     private readonly bool[] _keysBefore = new bool[KeyCount];
+    private readonly bool[] _rawKeysDown = new bool[KeyCount];
     private bool _pointerBefore;
 
     /// <summary>The primary pointer went down in this frame.</summary>
@@ -29,6 +30,12 @@ public sealed class InputState
 
     /// <summary>Set by a UI layer or overlay that took the pointer this frame (an advert on screen); the game then sees no pointer.</summary>
     public bool PointerCaptured { get; private set; }
+
+    /// <summary>The pointer as the device reported it this frame, whether or not an overlay captured it (for that overlay).</summary>
+    public PointerSample RawPointer { get; private set; }
+
+    /// <summary>The key went down this frame, whether or not an overlay captured the input.</summary>
+    public bool GetRawKeyDown(Key key) => _rawKeysDown[(int)key];
 
     public bool GetKey(Key key) => _keys[(int)key];
 
@@ -51,9 +58,12 @@ public sealed class InputState
         Array.Copy(_keys, _keysBefore, KeyCount);
         Array.Clear(_keys);
         foreach (var k in keysDown) _keys[(int)k] = true;
+        for (int i = 0; i < KeyCount; i++) _rawKeysDown[i] = _keys[i] && !_keysBefore[i];
+        RawPointer = new PointerSample(PointerDown, PointerHeld, PointerReleased, position);
     }
 
-    /// <summary>Hides the pointer and keys from the game for the rest of this frame (an overlay took them).</summary>
+    /// <summary>Hides the pointer and key presses from the game for the rest of this frame (an overlay took them).</summary>
+    /// <remarks>Keys stay readable as held (<see cref="GetKey"/>), so a key held before the capture does not read as released.</remarks>
     public void Capture()
     {
         PointerCaptured = true;

@@ -1,0 +1,91 @@
+namespace Kickline.Engine;
+
+/// <summary>A pressable widget: a click is a press and a release of the primary pointer over the same button.</summary>
+/// <remarks>
+/// The pointer reaches a button through the top-most raycast-target graphic under it, on the button's object or below
+/// it. Clicks are dispatched by <see cref="UiSystem"/> on the main thread right after input is polled, before any
+/// component's per-frame step. The look tints <see cref="TargetGraphic"/> (by default the graphic on the same object)
+/// by multiplying its colour, so animating the graphic's colour and the button look do not fight.
+/// </remarks>
+public sealed class Button : Component
+{
+    public UiEvent OnClick { get; } = new();
+
+    /// <summary>Whether the button reacts; a group above it that is not interactable also disables it.</summary>
+    public bool Interactable { get; set; } = true;
+
+    public Graphic? TargetGraphic { get; set; }
+
+    public Color NormalColor { get; set; } = Color.White;
+
+    public Color HighlightedColor { get; set; } = new(0.96f, 0.96f, 0.96f, 1f);
+
+    public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f, 1f);
+
+    public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
+
+    /// <summary>Scale of the button while pressed (1 = none), about its pivot, on top of its own scale.</summary>
+    public float PressedScale { get; set; } = 1f;
+
+    /// <summary>The pointer went down on this button and is still held.</summary>
+    public bool IsPressed { get; internal set; }
+
+    /// <summary>The pointer is over this button.</summary>
+    public bool IsHovered { get; internal set; }
+
+    /// <summary>Interactable, and no group above it forbids interaction.</summary>
+    public bool IsInteractable
+    {
+        get
+        {
+            if (!Interactable || !IsActiveAndEnabled) return false;
+            for (var o = SceneObject; o is not null; o = o.Parent)
+                if (o.GetComponent<UIGroup>() is { Enabled: true, Interactable: false }) return false;
+            return true;
+        }
+    }
+
+    public ButtonState CurrentState
+    {
+        get
+        {
+            if (!IsInteractable) return ButtonState.Disabled;
+            if (IsPressed && IsHovered) return ButtonState.Pressed;
+            return IsHovered ? ButtonState.Highlighted : ButtonState.Normal;
+        }
+    }
+
+    /// <summary>The extra scale of the current look.</summary>
+    internal float CurrentScale => IsPressed && IsHovered && IsInteractable ? PressedScale : 1f;
+
+    /// <summary>Runs the click listeners, as a click by the pointer would; nothing happens when the button is not interactable.</summary>
+    /// <returns>Whether the listeners ran.</returns>
+    public bool Click()
+    {
+        if (!IsInteractable) return false;
+        OnClick.Invoke();
+        return true;
+    }
+
+    protected internal override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
+
+    protected internal override void OnDisable()
+    {
+        IsPressed = false;
+        IsHovered = false;
+        if (TargetGraphic is not null) TargetGraphic.StateTint = Color.White;
+    }
+
+    /// <summary>Tints the target graphic for the current state.</summary>
+    internal void ApplyLook()
+    {
+        if (TargetGraphic is null) return;
+        TargetGraphic.StateTint = CurrentState switch
+        {
+            ButtonState.Highlighted => HighlightedColor,
+            ButtonState.Pressed => PressedColor,
+            ButtonState.Disabled => DisabledColor,
+            _ => NormalColor,
+        };
+    }
+}
