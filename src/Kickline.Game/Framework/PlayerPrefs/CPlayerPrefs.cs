@@ -8,7 +8,7 @@ namespace Framework;
 /// <remarks>
 /// <para>By default every value but a double is written as text, enciphered with a password derived from its key and
 /// <c>salt</c>, and kept as Base64 text under the caller's key, so a player can neither read nor edit it. Stored data
-/// depends on <see cref="PlayerPrefsSettings"/>; without them every typed read and write throws.</para>
+/// depends on <see cref="PlayerPrefsSettings"/>; without them every typed read and write but those of doubles throws.</para>
 /// <para>A stored text that is not Base64, does not decipher or does not parse as the requested type reads as the
 /// caller's default, with one warning naming the key. Numbers are written and parsed in the invariant culture.</para>
 /// <para>Main thread only; the caches live for the process. Change the salt or switches before the first read or write:
@@ -48,27 +48,7 @@ public static class CPlayerPrefs
 
     public static int GetInt(string key) => GetInt(key, 0);
 
-    public static int GetInt(string key, int defaultValue)
-    {
-        var settings = PlayerPrefsSettings.Require();
-        var stored = hashedKey(key);
-        if (!Preferences.HasKey(stored)) return defaultValue;
-        int value;
-        if (_useRijndael)
-        {
-            if (!TryDecrypt(key, stored, out var text)) return defaultValue;
-            if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value))
-            {
-                WarnUnreadable(key, "is not an integer");
-                return defaultValue;
-            }
-        }
-        else
-        {
-            value = Preferences.GetInt(stored);
-        }
-        return _useXor ? UnscrambleInt(key, stored, value, settings) : value;
-    }
+    public static int GetInt(string key, int defaultValue) => TryGetInt(key, out var value) ? value : defaultValue;
 
     public static void SetLong(string key, long value) => SetString(key, value.ToString(CultureInfo.InvariantCulture));
 
@@ -129,7 +109,8 @@ public static class CPlayerPrefs
     public static void SetBool(string key, bool value) => SetInt(key, value ? 1 : 0);
 
     /// <summary>True only for a stored 1; any other stored number reads false.</summary>
-    public static bool GetBool(string key, bool defaultValue) => HasKey(key) ? GetInt(key) == 1 : defaultValue;
+    /// <remarks>A stored value that cannot be read gives <paramref name="defaultValue"/>, like an absent one.</remarks>
+    public static bool GetBool(string key, bool defaultValue) => TryGetInt(key, out var value) ? value == 1 : defaultValue;
 
     /// <summary>Stores the double as readable "R" text under the key itself: never hashed, scrambled or enciphered.</summary>
     public static void SetDouble(string key, double value) => Preferences.SetString(key, DoubleToString(value));
@@ -172,6 +153,30 @@ public static class CPlayerPrefs
             keyHashs.Add(key, hashed);
         }
         return hashed;
+    }
+
+    /// <summary>The stored integer; false (with a warning when something was stored) when there is none to read.</summary>
+    private static bool TryGetInt(string key, out int value)
+    {
+        var settings = PlayerPrefsSettings.Require();
+        var stored = hashedKey(key);
+        value = 0;
+        if (!Preferences.HasKey(stored)) return false;
+        if (_useRijndael)
+        {
+            if (!TryDecrypt(key, stored, out var text)) return false;
+            if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value))
+            {
+                WarnUnreadable(key, "is not an integer");
+                return false;
+            }
+        }
+        else
+        {
+            value = Preferences.GetInt(stored);
+        }
+        if (_useXor) value = UnscrambleInt(key, stored, value, settings);
+        return true;
     }
 
     private static string getEncryptionPassword(string pw) => hashSum(pw) + Salt.ToString(CultureInfo.InvariantCulture);
