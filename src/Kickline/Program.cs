@@ -47,7 +47,16 @@ public static class Program
                 Console.Error.WriteLine("Kickline: --frames must be 0 or more");
                 return 2;
             }
-            return App.Run(options);
+            try
+            {
+                return App.Run(options);
+            }
+            catch (Exception e)
+            {
+                Console.Error.WriteLine($"Kickline stopped: {e.GetType().Name}: {e.Message}");
+                Console.Error.WriteLine(e.StackTrace);
+                return 1;
+            }
         });
         return root.Parse(args).Invoke();
     }

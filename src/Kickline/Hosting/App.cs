@@ -34,7 +34,15 @@ internal static class App
             if (options.Seed is { } seed) SharedRandom.Seed(seed);
             Log.Info($"Kickline starting; data directory {dataDir}");
 
-            GameComposition.Configure(config, dataDir, writable, options);
+            try
+            {
+                GameComposition.Configure(config, dataDir, writable, options);
+            }
+            catch (InvalidOperationException e)
+            {
+                Console.Error.WriteLine($"Kickline: configuration: {e.Message}");
+                return 2;
+            }
             if (options.ValidateLevels) return GameComposition.ValidateLevels(options);
 
             var scene = options.Scene ?? settings.StartScene;

@@ -1,4 +1,7 @@
+using Framework;
+using Kickline.AdSdk;
 using Kickline.Engine;
+using Kickline.Game.Ads;
 using Microsoft.Extensions.Configuration;
 
 namespace Kickline.Hosting;
@@ -6,13 +9,20 @@ namespace Kickline.Hosting;
 /// <summary>Wires the engine, its backends and the game together.</summary>
 internal static class GameComposition
 {
+    /// <summary>Installs the process-wide services before any scene exists: data types, the preference store and its
+    /// deployment values, the advertising configuration and the SDK stand-in.</summary>
     public static void Configure(IConfiguration config, string dataDir, bool writable, AppOptions options)
     {
-        TypeRegistry.RegisterAssembly(typeof(Kickline.Game.RunStats).Assembly);
-        _ = config;
-        _ = dataDir;
-        _ = writable;
         _ = options;
+        TypeRegistry.RegisterAssembly(typeof(Kickline.Game.RunStats).Assembly);
+        // The store itself reports an unwritable directory once and keeps the values in memory.
+        Preferences.Store = writable ? new FilePreferenceStore(dataDir) : new MemoryPreferenceStore();
+        PlayerPrefsSettings.Current = config.GetSection(PlayerPrefsSettings.SectionName).Get<PlayerPrefsSettings>()
+            ?? throw new InvalidOperationException($"the configuration has no \"{PlayerPrefsSettings.SectionName}\" section");
+        var ads = config.GetSection(AdSettings.SectionName).Get<AdSettings>()
+            ?? throw new InvalidOperationException($"the configuration has no \"{AdSettings.SectionName}\" section");
+        AdSettings.Current = ads;
+        AdSdkRuntime.Sdk = new MediationSdk(ads.Simulation);
     }
 
     public static GameHost CreateRuntime(AppOptions options, bool headless)
