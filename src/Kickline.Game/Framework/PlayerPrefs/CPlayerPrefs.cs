@@ -21,7 +21,7 @@ public static class CPlayerPrefs
     private static Dictionary<string, string>? keyHashs;
     private static Dictionary<string, int>? xorOperands;
 
-    // Taken from the deployment settings on first use unless setSalt came first.
+    // Null until setSalt replaces it; until then the deployment setting serves.
     private static int? salt;
 
     private static bool _useRijndael = true;
