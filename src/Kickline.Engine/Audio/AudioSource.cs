@@ -59,15 +59,16 @@ public sealed class AudioSource : Component
     /// <summary>Whether the source plays when its object becomes active (each time).</summary>
     public bool PlayOnAwake { get; set; }
 
-    /// <summary>Playback position in seconds (0 while stopped or waiting); setting it while playing or paused seeks.</summary>
+    /// <summary>Playback position in seconds, 0 while stopped or waiting. Setting it seeks a playing (or paused) clip,
+    /// within 0..its length; on a stopped source it does nothing, since a play always starts at the beginning.</summary>
     public float Time
     {
         get => (float)_time;
         set
         {
-            float length = _clip?.Length ?? 0f;
-            _time = float.IsFinite(value) ? Math.Clamp(value, 0f, length) : 0f;
-            if (_state == PlaybackState.Playing && _clip is not null) StartVoice();
+            if (_state != PlaybackState.Playing || _clip is null) return;
+            _time = float.IsFinite(value) ? Math.Clamp(value, 0f, _clip.Length) : 0f;
+            StartVoice();
         }
     }
 

@@ -41,11 +41,7 @@ public sealed class AudioSystem : RuntimeSystem
     /// <summary>Sources playing or waiting to play (diagnostics).</summary>
     public int ActiveCount => _active.Count;
 
-    internal IAudioVoice CreateVoice()
-    {
-        var voice = _device.CreateVoice();
-        return voice;
-    }
+    internal IAudioVoice CreateVoice() => _device.CreateVoice();
 
     /// <summary>A source started playing or waiting; it is advanced from now on until it stops.</summary>
     internal void Track(AudioSource source)
