@@ -40,8 +40,8 @@ public static class CoinMesh
             // outer wall, then the inner wall facing the axis, then the two flat rims
             Quad(b, D(a0) * outer + Vector3.UnitY * h, D(a1) * outer + Vector3.UnitY * h, D(a1) * outer - Vector3.UnitY * h, D(a0) * outer - Vector3.UnitY * h, D(a0), D(a1));
             Quad(b, D(a1) * inner + Vector3.UnitY * h, D(a0) * inner + Vector3.UnitY * h, D(a0) * inner - Vector3.UnitY * h, D(a1) * inner - Vector3.UnitY * h, -D(a1), -D(a0));
-            Quad(b, D(a0) * inner + Vector3.UnitY * h, D(a1) * inner + Vector3.UnitY * h, D(a1) * outer + Vector3.UnitY * h, D(a0) * outer + Vector3.UnitY * h, Vector3.UnitY, Vector3.UnitY, flip: true);
-            Quad(b, D(a0) * outer - Vector3.UnitY * h, D(a1) * outer - Vector3.UnitY * h, D(a1) * inner - Vector3.UnitY * h, D(a0) * inner - Vector3.UnitY * h, -Vector3.UnitY, -Vector3.UnitY, flip: true);
+            Quad(b, D(a0) * inner + Vector3.UnitY * h, D(a1) * inner + Vector3.UnitY * h, D(a1) * outer + Vector3.UnitY * h, D(a0) * outer + Vector3.UnitY * h, Vector3.UnitY, Vector3.UnitY);
+            Quad(b, D(a0) * outer - Vector3.UnitY * h, D(a1) * outer - Vector3.UnitY * h, D(a1) * inner - Vector3.UnitY * h, D(a0) * inner - Vector3.UnitY * h, -Vector3.UnitY, -Vector3.UnitY);
         }
     }
 

@@ -16,19 +16,24 @@ public static class FigureMeshes
 
     public static Kit Defender { get; } = new(Palette.AwayKit, Palette.ShortsWhite, Palette.ShortsDark, Palette.AwayKit, Palette.Skin[1], Palette.Hair[1]);
 
-    /// <summary>The part meshes of a figure by mesh name ("torso", "head", "upperArm", ...), named "<paramref name="prefix"/>.part".</summary>
-    public static IReadOnlyDictionary<string, Mesh> Build(string prefix, Kit kit)
+    /// <summary>Mesh names of the parts ("torso", "head", "upperArm", ...), as <see cref="FigureJoint.Mesh"/> uses them.</summary>
+    public static IReadOnlyList<string> PartMeshes { get; } = ["torso", "head", "upperArm", "lowerArm", "thigh", "shin", "boot"];
+
+    /// <summary>One part mesh of a figure in <paramref name="kit"/>, called <paramref name="name"/>.</summary>
+    /// <exception cref="KeyNotFoundException"><paramref name="part"/> is not one of <see cref="PartMeshes"/>.</exception>
+    public static Mesh Part(string name, string part, Kit kit)
     {
         ArgumentNullException.ThrowIfNull(kit);
-        return new Dictionary<string, Mesh>(StringComparer.Ordinal)
+        return part switch
         {
-            ["torso"] = Torso(prefix + ".torso", kit),
-            ["head"] = Head(prefix + ".head", kit),
-            ["upperArm"] = UpperArm(prefix + ".upperArm", kit),
-            ["lowerArm"] = LowerArm(prefix + ".lowerArm", kit),
-            ["thigh"] = Thigh(prefix + ".thigh", kit),
-            ["shin"] = Shin(prefix + ".shin", kit),
-            ["boot"] = Boot(prefix + ".boot"),
+            "torso" => Torso(name, kit),
+            "head" => Head(name, kit),
+            "upperArm" => UpperArm(name, kit),
+            "lowerArm" => LowerArm(name, kit),
+            "thigh" => Thigh(name, kit),
+            "shin" => Shin(name, kit),
+            "boot" => Boot(name),
+            _ => throw new KeyNotFoundException($"no figure part mesh '{part}'"),
         };
     }
 

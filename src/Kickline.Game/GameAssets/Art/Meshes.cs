@@ -53,8 +53,8 @@ public static class Meshes
             ["blobShadow"] = BlobShadow,
         };
         foreach (var (prefix, kit) in new[] { ("kicker", FigureMeshes.Kicker), ("defender", FigureMeshes.Defender) })
-            foreach (var part in FigureRig.Joints.Select(j => j.Mesh).Distinct())
-                builders[$"{prefix}.{part}"] = n => FigureMeshes.Build(prefix, kit)[part];
+            foreach (var part in FigureMeshes.PartMeshes)
+                builders[$"{prefix}.{part}"] = n => FigureMeshes.Part(n, part, kit);
         return builders;
     }
 

@@ -111,6 +111,7 @@ public sealed class MeshesTests
         {
             Assert.True(joint.Parent is null || seen.Contains(joint.Parent), $"{joint.Part} comes before its parent {joint.Parent}");
             seen.Add(joint.Part);
+            Assert.Contains(joint.Mesh, FigureMeshes.PartMeshes);
             Assert.Equal(joint.Joint, FigureRig.LocalPosition(joint) + (joint.Parent is null ? Vector3.Zero : FigureRig.Find(joint.Parent).Joint));
         }
         foreach (var limb in new[] { "upperArm", "lowerArm", "thigh", "shin" })

@@ -50,7 +50,7 @@ void main()
     layer(p, _Value2, 3.4, vec2(0.12, 0.2), offset, crack, shade, glow);
     layer(p, _Value3, 2.3, vec2(0.42, 0.78), offset, crack, shade, glow);
     layer(p, _Value4, 1.6, vec2(0.2, 0.62), offset, crack, shade, glow);
-    layer(p, _Value5, 0.95, vec2(0.3, 0.45), offset, crack, shade, glow);
+    layer(p, _Value5, 0.95, vec2(0.36, 0.66), offset, crack, shade, glow);
 
     // a touch of dispersion: red and blue bend by different amounts
     vec3 col;
