@@ -1,0 +1,77 @@
+using Kickline.Engine;
+using Xunit;
+
+namespace Kickline.Engine.Tests.Behaviour;
+
+public sealed class UIRichTextTests
+{
+    // Spans written as text|colour|b|size, joined by " ; " (empty fields when not set).
+    [Theory]
+    [InlineData("plain", "plain|||")]
+    [InlineData("<b>Bold</b> text", "Bold||b| ;  text|||")]
+    [InlineData("<color=#FF0000>red</color>", "red|FF0000FF||")]
+    [InlineData("<color=#00FF0080>green</color>", "green|00FF0080||")]
+    [InlineData("<color=\"#0000FF\">q</color>", "q|0000FFFF||")]
+    [InlineData("<size=60><color=#0000FF>a<b>b</b></color>c</size>", "a|0000FFFF||60 ; b|0000FFFF|b|60 ; c|||60")]
+    [InlineData("<b><color=#FFFFFF>x</b>y</color>", "x|FFFFFFFF|b| ; y|FFFFFFFF||")]
+    [InlineData("<b>left open", "left open||b|")]
+    [InlineData("<i>x</i>", "<i>x</i>|||")]
+    [InlineData("<color=red>x</color>", "<color=red>x</color>|||")]
+    [InlineData("<size=0>x", "<size=0>x|||")]
+    [InlineData("a</b>c", "a</b>c|||")]
+    [InlineData("1 < 2 > 0", "1 < 2 > 0|||")]
+    [InlineData("<<b>x</b>", "<||| ; x||b|")]
+    public void Rich_text_splits_into_styled_spans_and_shows_what_is_not_a_tag(string text, string expected)
+    {
+        var spans = RichTextParser.Parse(text);
+        Assert.Equal(expected, string.Join(" ; ", spans.Select(Describe)));
+    }
+
+    private static string Describe(RichTextSpan s)
+    {
+        string colour = s.Color is { } c ? $"{c.ToBytes().R:X2}{c.ToBytes().G:X2}{c.ToBytes().B:X2}{c.ToBytes().A:X2}" : "";
+        return $"{s.Text}|{colour}|{(s.Bold ? "b" : "")}|{s.Size}";
+    }
+
+    private sealed class FixedWidth : ITextMeasurer
+    {
+        // Every character is 10 px wide at size 20, in proportion otherwise.
+        public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold) => text.Length * fontSize * 0.5f;
+    }
+
+    [Fact]
+    public void Wrapping_breaks_at_the_last_space_that_fits_and_inside_a_word_only_when_it_alone_is_too_wide()
+    {
+        var settings = new TextLayoutSettings(20, WordWrap: true, Width: 100, Height: 200);
+        var layout = TextLayout.Build("aaa bbb ccccccccccccc dd", settings, new FixedWidth());
+
+        Assert.Equal(new[] { "aaa bbb", "cccccccccc", "ccc dd" }, layout.Runs.Select(r => r.Text));
+        Assert.Equal(new[] { 0f, 20f, 40f }, layout.Runs.Select(r => r.Offset.Y));
+        Assert.Equal(new System.Numerics.Vector2(100, 60), layout.Size);
+    }
+
+    [Fact]
+    public void Alignment_places_each_line_and_the_block_without_trailing_spaces()
+    {
+        var settings = new TextLayoutSettings(20, WordWrap: false, Width: 100, Height: 100, Alignment: TextAlignment.LowerRight);
+        var layout = TextLayout.Build("ab   \nabcd", settings, new FixedWidth());
+
+        Assert.Equal(2, layout.LineCount);
+        Assert.Equal(new System.Numerics.Vector2(80, 60), layout.Runs[0].Offset);
+        Assert.Equal(new System.Numerics.Vector2(60, 80), layout.Runs[1].Offset);
+    }
+
+    [Fact]
+    public void Runs_of_different_sizes_on_one_line_share_a_baseline()
+    {
+        var settings = new TextLayoutSettings(20, RichText: true, SizeScale: 0.5f);
+        var layout = TextLayout.Build("x<size=80>Y</size>", settings, new FixedWidth());
+
+        var small = layout.Runs[0];
+        var big = layout.Runs[1];
+        Assert.Equal(40f, big.FontSize);   // size tags are canvas units, scaled to pixels
+        Assert.Equal(10f, big.Offset.X);
+        Assert.Equal(small.Offset.Y + small.FontSize * 0.8f, big.Offset.Y + big.FontSize * 0.8f, 3);
+        Assert.Equal(40f, layout.Size.Y);
+    }
+}
