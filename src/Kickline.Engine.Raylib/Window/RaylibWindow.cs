@@ -1,0 +1,102 @@
+using System.Diagnostics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Kickline.Engine.Raylib;
+
+/// <summary>Runs a runtime in a raylib window: frame timing, screen size, input, drawing, an optional final screenshot.</summary>
+/// <remarks>
+/// One frame: the screen size and density go to <see cref="Runtime.Screen"/>, BeginDrawing, <see cref="Runtime.Step"/>
+/// (its rendering system draws the cameras, their effects and the UI through a <see cref="RaylibRenderBackend"/>),
+/// the screenshot when this is the last frame, EndDrawing (which also waits for the requested frame rate and polls
+/// input). The frame time is the real time of the previous frame (capped by the clock) unless a fixed one is given.
+/// GPU resources are freed before the window closes; a window can be opened again afterwards in the same process.
+/// </remarks>
+public sealed class RaylibWindow : IWindowHost
+{
+    /// <summary>Exit code of a run that could not open a window (no display).</summary>
+    public const int ExitNoDisplay = 3;
+
+    public int Run(Runtime runtime, WindowOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(options);
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Console.Error.WriteLine($"{options.Title} needs a display: {problem}");
+            return ExitNoDisplay;
+        }
+
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.VSyncHint;
+        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (options.Multisampling) flags |= ConfigFlags.Msaa4xHint;
+        SetConfigFlags(flags);
+        InitWindow(options.Width, options.Height, options.Title);
+        if (!IsWindowReady())
+        {
+            Console.Error.WriteLine($"{options.Title} could not open its window (raylib's log above has the reason)");
+            return ExitNoDisplay;
+        }
+        SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
+
+        var rendering = runtime.GetSystem<RenderingSystem>();
+        var previousBackend = rendering.Backend;
+        var previousInput = runtime.InputBackend;
+        RaylibRenderBackend? backend = null;
+        try
+        {
+            backend = new RaylibRenderBackend { AfterScene = () => runtime.FindSystem<UiSystem>()?.Paint() };
+            rendering.Backend = backend;
+            runtime.InputBackend = options.Input ?? (previousInput is NullInputBackend ? new WindowInput() : previousInput);
+            Loop(runtime, options);
+        }
+        finally
+        {
+            rendering.Backend = previousBackend;
+            runtime.InputBackend = previousInput;
+            backend?.Dispose();
+            CloseWindow();
+        }
+        return 0;
+    }
+
+    private static void Loop(Runtime runtime, WindowOptions options)
+    {
+        var clock = Stopwatch.StartNew();
+        double previousStart = 0;
+        int appliedFps = -1;
+        for (int frame = 0; !WindowShouldClose() && (options.MaxFrames <= 0 || frame < options.MaxFrames); frame++)
+        {
+            double start = clock.Elapsed.TotalSeconds;
+            int fps = options.Uncapped ? 0 : Math.Max(runtime.Clock.TargetFrameRate, 0);
+            if (fps != appliedFps)
+            {
+                SetTargetFPS(fps);
+                appliedFps = fps;
+            }
+            float dt = options.FixedFrameSeconds
+                ?? (frame == 0 ? 1f / (fps > 0 ? fps : 60) : (float)(start - previousStart));
+            previousStart = start;
+
+            UpdateScreen(runtime.Screen);
+            BeginDrawing();
+            ClearBackground(Raylib_cs.Color.Black);
+            runtime.Step(dt);
+            bool last = options.MaxFrames > 0 && frame + 1 >= options.MaxFrames || options.StopWhen?.Invoke() == true;
+            if (last && options.ScreenshotPath is { } path) ScreenCapture.Save(path);
+            EndDrawing();
+            options.Timings?.Record((clock.Elapsed.TotalSeconds - start) * 1000.0);
+            if (last) break;
+        }
+    }
+
+    private static void UpdateScreen(ScreenInfo screen)
+    {
+        screen.SetSize(Math.Max(GetScreenWidth(), 1), Math.Max(GetScreenHeight(), 1));
+        int monitor = GetCurrentMonitor();
+        int mm = GetMonitorPhysicalWidth(monitor);
+        int px = GetMonitorWidth(monitor);
+        screen.Dpi = mm > 0 && px > 0 ? px / (mm / 25.4f) : 96f * GetWindowScaleDPI().X;
+    }
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+
+namespace Kickline.Engine;
+
+/// <summary>Draws a mesh at its object's transform with a material.</summary>
+/// <remarks>
+/// The built-in shapes are available to data files as resources "Meshes/Cube", "Meshes/Sphere", "Meshes/Cylinder",
+/// "Meshes/Capsule", "Meshes/Plane" and "Meshes/Quad" (see <see cref="PrimitiveMeshes"/>).
+/// </remarks>
+public sealed class MeshRenderer : Component
+{
+    private RenderingSystem? _system; // the system this renderer is registered with while enabled
+
+    static MeshRenderer() => PrimitiveMeshes.RegisterResources();
+
+    public Mesh? Mesh { get; set; }
+
+    /// <summary>The look; shared with every other renderer that references the same material.</summary>
+    public Material? Material { get; set; }
+
+    /// <summary>Whether a soft shadow is laid on the ground beneath it.</summary>
+    public bool CastShadows { get; set; } = true;
+
+    /// <summary>Hidden renderers are skipped without disabling the component.</summary>
+    public bool Visible { get; set; } = true;
+
+    /// <summary>World-space axis-aligned bounds of the mesh as placed by the transform (the origin when there is no mesh).</summary>
+    public (Vector3 Min, Vector3 Max) WorldBounds => ComputeWorldBounds(Transform.LocalToWorld);
+
+    internal (Vector3 Min, Vector3 Max) ComputeWorldBounds(in Matrix4x4 localToWorld)
+    {
+        if (Mesh is null)
+        {
+            var p = localToWorld.Translation;
+            return (p, p);
+        }
+        var (lo, hi) = Mesh.Bounds;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? lo.X : hi.X, (i & 2) == 0 ? lo.Y : hi.Y, (i & 4) == 0 ? lo.Z : hi.Z);
+            var w = Vector3.Transform(corner, localToWorld);
+            min = Vector3.Min(min, w);
+            max = Vector3.Max(max, w);
+        }
+        return (min, max);
+    }
+
+    protected internal override void OnEnable()
+    {
+        _system = Rt.GetSystem<RenderingSystem>();
+        _system.Register(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        _system?.Unregister(this);
+        _system = null;
+    }
+}

@@ -1,0 +1,260 @@
+using System.Numerics;
+
+namespace Kickline.Engine;
+
+/// <summary>Draws the frame: each enabled camera in ascending depth, then its post-processing effects, through the
+/// render backend; then the backend paints the user interface.</summary>
+/// <remarks>
+/// Cameras, renderers and lights register themselves while they are enabled. Without a window the backend is a
+/// <see cref="NullRenderBackend"/>: the views are still gathered and the effects still run, on images with no pixels.
+/// Nothing here allocates per frame once the lists have grown to the scene's size; keep it that way (the headless
+/// frame benchmark measures it).
+/// </remarks>
+public sealed class RenderingSystem : RuntimeSystem
+{
+    private readonly List<Camera> _cameras = new();
+    private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<Light> _lights = new();
+    private readonly List<Camera> _drawOrder = new();
+    private readonly List<IPostProcessEffect> _effects = new();
+    private readonly Dictionary<Camera, RenderView> _views = new();
+    private IRenderBackend _backend;
+
+    public RenderingSystem()
+        : this(new NullRenderBackend())
+    {
+    }
+
+    public RenderingSystem(IRenderBackend backend)
+    {
+        ArgumentNullException.ThrowIfNull(backend);
+        _backend = backend;
+    }
+
+    /// <summary>The device that draws; a window sets its own, and null puts back one that draws nothing.</summary>
+    public IRenderBackend Backend
+    {
+        get => _backend;
+        set => _backend = value ?? new NullRenderBackend();
+    }
+
+    /// <summary>Whether full-screen effects really run on the current backend.</summary>
+    public bool ImageEffectsSupported => _backend.ImageEffectsSupported;
+
+    /// <summary>Ambient light when the scene has no enabled <see cref="Light"/>.</summary>
+    public Color AmbientColor { get; set; } = new(0.8f, 0.8f, 0.8f);
+
+    /// <summary>Height of the ground that shadows are laid on.</summary>
+    public float ShadowGroundHeight { get; set; }
+
+    /// <summary>Opacity of the shadow of an object standing on the ground (before the light's strength).</summary>
+    public float ShadowOpacity { get; set; } = 0.45f;
+
+    /// <summary>Height above the ground at which an object's shadow has faded out.</summary>
+    public float ShadowFadeHeight { get; set; } = 4f;
+
+    /// <summary>Material for renderers that have none: plain white, lit.</summary>
+    public Material DefaultMaterial { get; } = new() { Name = "Default" };
+
+    /// <summary>Enabled cameras in the order they were enabled.</summary>
+    public IReadOnlyList<Camera> Cameras => _cameras;
+
+    /// <summary>The first enabled camera tagged <see cref="Camera.MainCameraTag"/>, or null.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            for (int i = 0; i < _cameras.Count; i++)
+            {
+                var c = _cameras[i];
+                if (c.IsActiveAndEnabled && c.SceneObject.Tag == Camera.MainCameraTag) return c;
+            }
+            return null;
+        }
+    }
+
+    /// <summary>The light that lights the scene: the first enabled one, or null.</summary>
+    public Light? MainLight
+    {
+        get
+        {
+            for (int i = 0; i < _lights.Count; i++)
+                if (_lights[i].IsActiveAndEnabled) return _lights[i];
+            return null;
+        }
+    }
+
+    /// <summary>The light of the current frame.</summary>
+    public SceneLighting CurrentLighting()
+    {
+        if (MainLight is not { } light) return SceneLighting.AmbientOnly(AmbientColor);
+        var direction = light.Direction;
+        if (direction.LengthSquared() < 1e-8f) direction = -Vector3.UnitY;
+        return new SceneLighting(Vector3.Normalize(direction), light.Color * MathF.Max(light.Intensity, 0f), light.AmbientColor);
+    }
+
+    internal void Register(Camera camera) => AddOnce(_cameras, camera);
+
+    internal void Unregister(Camera camera)
+    {
+        _cameras.Remove(camera);
+        _views.Remove(camera);
+    }
+
+    internal void Register(MeshRenderer renderer) => AddOnce(_renderers, renderer);
+
+    internal void Unregister(MeshRenderer renderer) => _renderers.Remove(renderer);
+
+    internal void Register(Light light) => AddOnce(_lights, light);
+
+    internal void Unregister(Light light) => _lights.Remove(light);
+
+    private static void AddOnce<T>(List<T> list, T item) where T : class
+    {
+        if (!list.Contains(item)) list.Add(item);
+    }
+
+    protected internal override void OnAttached() => Graphics.Current = this;
+
+    protected internal override void OnShutdown()
+    {
+        if (ReferenceEquals(Graphics.Current, this)) Graphics.Current = null;
+    }
+
+    protected internal override void Render()
+    {
+        var backend = _backend;
+        int width = Runtime.Screen.Width, height = Runtime.Screen.Height;
+        backend.BeginFrame(width, height);
+        SortCamerasByDepth();
+        var lighting = CurrentLighting();
+        for (int i = 0; i < _drawOrder.Count; i++)
+        {
+            var camera = _drawOrder[i];
+            if (!camera.IsActiveAndEnabled) continue;
+            var view = Gather(camera, width, height, lighting);
+            if (_effects.Count == 0)
+            {
+                backend.DrawView(view, backend.Screen);
+                continue;
+            }
+            var image = backend.AcquireImage(width, height, view.NeedsDepthTexture);
+            backend.DrawView(view, image);
+            RunEffects(backend, image, width, height);
+        }
+        _drawOrder.Clear();
+        _effects.Clear();
+        backend.EndFrame();
+    }
+
+    /// <summary>Runs the gathered effects as a chain from the camera's image to the screen.</summary>
+    private void RunEffects(IRenderBackend backend, RenderImage cameraImage, int width, int height)
+    {
+        var source = cameraImage;
+        for (int e = 0; e < _effects.Count; e++)
+        {
+            bool last = e == _effects.Count - 1;
+            var destination = last ? backend.Screen : backend.AcquireImage(width, height, false);
+            var effect = _effects[e];
+            try
+            {
+                effect.OnRenderImage(source, destination);
+            }
+            catch (Exception ex)
+            {
+                // Keep the picture: the failed effect is skipped as if it had copied its source.
+                Log.Exception(ex, $"{effect.GetType().Name}.OnRenderImage on SceneObject {(effect as Component)?.Name}");
+                backend.Blit(source, destination, null);
+            }
+            backend.ReleaseImage(source);
+            source = destination;
+        }
+    }
+
+    private RenderView Gather(Camera camera, int width, int height, SceneLighting lighting)
+    {
+        if (!_views.TryGetValue(camera, out var view))
+        {
+            view = new RenderView(camera);
+            _views[camera] = view;
+        }
+        view.Width = width;
+        view.Height = height;
+        view.Lighting = lighting;
+        view.OpaqueItems.Clear();
+        view.TransparentItems.Clear();
+        view.Blobs.Clear();
+
+        _effects.Clear();
+        var components = camera.SceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is IPostProcessEffect effect && components[i].IsActiveAndEnabled) _effects.Add(effect);
+        view.HasEffects = _effects.Count > 0;
+        view.NeedsDepthTexture = view.HasEffects && (camera.DepthTextureMode & DepthTextureMode.Depth) != 0;
+
+        var eye = camera.Transform.Position;
+        var mask = camera.CullingMask;
+        float shadowScale = MainLight is { } light ? Math.Clamp(light.ShadowStrength, 0f, 1f) : 1f;
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if (!r.Visible || r.Mesh is null || !r.IsActiveAndEnabled || !mask.Contains(r.SceneObject.Layer)) continue;
+            var material = r.Material is { IsDestroyed: false } m ? m : DefaultMaterial;
+            var world = r.Transform.LocalToWorld;
+            var bounds = r.ComputeWorldBounds(world);
+            float distance = Vector3.Distance(eye, (bounds.Min + bounds.Max) * 0.5f);
+            var item = new DrawItem(r, r.Mesh, material, world, distance);
+            if (material.IsTransparent) view.TransparentItems.Add(item);
+            else view.OpaqueItems.Add(item);
+            if (r.CastShadows && shadowScale > 0 && ShadowFor(bounds, lighting, shadowScale) is { } blob) view.Blobs.Add(blob);
+        }
+        view.TransparentItems.Sort(FarthestFirst.Instance);
+        return view;
+    }
+
+    /// <summary>The ground shadow of an object with world bounds <paramref name="bounds"/>, or null when it casts none:
+    /// flat things (the ground itself), things below the ground, and things too high above it.</summary>
+    internal ShadowBlob? ShadowFor((Vector3 Min, Vector3 Max) bounds, SceneLighting lighting, float strength)
+    {
+        var (min, max) = bounds;
+        float ground = ShadowGroundHeight;
+        if (max.Y - min.Y < 0.02f || max.Y <= ground) return null;
+        float lift = MathF.Max(min.Y - ground, 0f);
+        float fade = 1f - lift / MathF.Max(ShadowFadeHeight, 1e-3f);
+        float opacity = ShadowOpacity * strength * Math.Clamp(fade, 0f, 1f);
+        if (opacity < 0.01f) return null;
+        float footprint = 0.5f * MathF.Max(max.X - min.X, max.Z - min.Z);
+        float radius = footprint * (1.3f + 0.4f * (1f - fade));
+        var centre = (min + max) * 0.5f;
+        // Lean the shadow away from the light, by the height of the object's middle, as far as its own size.
+        var l = lighting.Direction;
+        if (l.Y < -0.2f)
+        {
+            float mid = centre.Y - ground;
+            var lean = new Vector2(l.X, l.Z) * (mid / -l.Y) * 0.7f;
+            float cap = footprint * 0.8f;
+            if (lean.Length() > cap) lean = Vector2.Normalize(lean) * cap;
+            centre += new Vector3(lean.X, 0, lean.Y);
+        }
+        return new ShadowBlob(new Vector3(centre.X, ground, centre.Z), radius, opacity);
+    }
+
+    private void SortCamerasByDepth()
+    {
+        _drawOrder.Clear();
+        for (int i = 0; i < _cameras.Count; i++)
+        {
+            var c = _cameras[i];
+            int at = _drawOrder.Count;
+            while (at > 0 && _drawOrder[at - 1].Depth > c.Depth) at--; // stable: equal depths keep enabling order
+            _drawOrder.Insert(at, c);
+        }
+    }
+
+    private sealed class FarthestFirst : IComparer<DrawItem>
+    {
+        public static readonly FarthestFirst Instance = new();
+
+        public int Compare(DrawItem x, DrawItem y) => y.Distance.CompareTo(x.Distance);
+    }
+}

@@ -1,0 +1,170 @@
+using System.Numerics;
+using Kickline.Engine;
+using Kickline.Engine.Tests.Support;
+using Xunit;
+
+namespace Kickline.Engine.Tests.Behaviour;
+
+public sealed class RenderingSystemTests
+{
+    private static (HeadlessHost Host, RenderRecordingBackend Backend) Start()
+    {
+        var host = HeadlessHost.Start();
+        var backend = new RenderRecordingBackend();
+        host.Runtime.GetSystem<RenderingSystem>().Backend = backend;
+        return (host, backend);
+    }
+
+    private static Camera AddCamera(HeadlessHost host, string name, float depth = 0, Vector3? position = null)
+    {
+        var obj = host.Spawn(name);
+        obj.Transform.LocalPosition = position ?? new Vector3(0, 2, -10);
+        return obj.AddComponent<Camera>(c => c.Depth = depth);
+    }
+
+    private static MeshRenderer AddShape(HeadlessHost host, string name, Vector3 position, Material? material = null, Mesh? mesh = null)
+    {
+        var obj = host.Spawn(name);
+        obj.Transform.LocalPosition = position;
+        return obj.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = mesh ?? PrimitiveMeshes.Cube;
+            r.Material = material;
+        });
+    }
+
+    [Fact]
+    public void Cameras_draw_in_ascending_depth_and_equal_depths_keep_their_order()
+    {
+        var (host, backend) = Start();
+        using var _ = host;
+        AddCamera(host, "overlay", depth: 5);
+        AddCamera(host, "a", depth: -1);
+        AddCamera(host, "b", depth: -1);
+        var off = AddCamera(host, "off", depth: 0);
+        off.Enabled = false;
+        host.StepFrame();
+        Assert.Equal(new[] { "a", "b", "overlay" }, backend.Views.Select(v => v.Camera.Name));
+        Assert.Equal("begin", backend.Calls[0]);
+        Assert.Equal("end", backend.Calls[^1]);
+    }
+
+    [Fact]
+    public void A_view_holds_only_what_the_camera_can_see_with_blended_surfaces_farthest_first()
+    {
+        var (host, backend) = Start();
+        using var _ = host;
+        var camera = AddCamera(host, "camera", position: Vector3.Zero);
+        camera.CullingMask = LayerMask.Of(0);
+        var solid = AddShape(host, "solid", new Vector3(0, 0, 5));
+        var near = AddShape(host, "near glass", new Vector3(0, 0, 3), new Material(Color.White.WithAlpha(0.5f)));
+        var far = AddShape(host, "far glass", new Vector3(0, 0, 9), new Material(Color.White) { Transparent = true });
+        AddShape(host, "hidden", new Vector3(0, 0, 5)).Visible = false;
+        AddShape(host, "disabled", new Vector3(0, 0, 5)).Enabled = false;
+        AddShape(host, "inactive", new Vector3(0, 0, 5)).SceneObject.SetActive(false);
+        AddShape(host, "other layer", new Vector3(0, 0, 5)).SceneObject.Layer = 3;
+        var destroyedMaterial = new Material(Color.Black);
+        var fallback = AddShape(host, "destroyed material", new Vector3(0, 0, 6), destroyedMaterial);
+        destroyedMaterial.Destroy();
+
+        host.StepFrame();
+        var view = Assert.Single(backend.Views);
+        Assert.Equal(new[] { solid, fallback }, view.Opaque.Select(d => d.Renderer));
+        Assert.Same(host.Runtime.GetSystem<RenderingSystem>().DefaultMaterial, view.Opaque[1].Material);
+        Assert.Equal(new[] { far, near }, view.Transparent.Select(d => d.Renderer));
+        Assert.Equal(5f, view.Opaque[0].LocalToWorld.Translation.Z);
+    }
+
+    [Fact]
+    public void The_first_enabled_light_lights_the_scene_scaled_by_its_intensity()
+    {
+        var (host, backend) = Start();
+        using var _ = host;
+        AddCamera(host, "camera");
+        var system = host.Runtime.GetSystem<RenderingSystem>();
+        system.AmbientColor = new Color(0.2f, 0.3f, 0.4f);
+        host.StepFrame();
+        Assert.Equal(Color.Black, backend.Views[^1].Lighting.Direct);
+        Assert.Equal(new Color(0.2f, 0.3f, 0.4f), backend.Views[^1].Lighting.Ambient);
+
+        var sun = host.Spawn("sun");
+        sun.Transform.LocalEulerAngles = new Vector3(90, 0, 0); // pointing straight down
+        var light = sun.AddComponent<Light>(l =>
+        {
+            l.Color = new Color(1f, 0.5f, 0.25f);
+            l.Intensity = 2f;
+            l.AmbientColor = new Color(0.1f, 0.1f, 0.1f);
+        });
+        host.StepFrame();
+        var lit = backend.Views[^1].Lighting;
+        Assert.Equal(new Color(2f, 1f, 0.5f), lit.Direct);
+        Assert.Equal(new Color(0.1f, 0.1f, 0.1f), lit.Ambient);
+        Assert.True(Vector3.Distance(-Vector3.UnitY, lit.Direction) < 1e-5f, $"{lit.Direction}");
+
+        light.Intensity = 0;
+        host.StepFrame();
+        Assert.Equal(Color.Black, backend.Views[^1].Lighting.Direct);
+    }
+
+    [Fact]
+    public void Shadow_casters_get_a_soft_shadow_on_the_ground_that_fades_with_height()
+    {
+        var (host, backend) = Start();
+        using var _ = host;
+        AddCamera(host, "camera");
+        var ground = AddShape(host, "ground", Vector3.Zero, mesh: PrimitiveMeshes.Plane);
+        ground.Transform.LocalScale = new Vector3(50, 1, 50);
+        var standing = AddShape(host, "standing", new Vector3(2, 0.5f, 0));
+        var raised = AddShape(host, "raised", new Vector3(-2, 2.5f, 0));
+        AddShape(host, "no shadow", new Vector3(0, 0.5f, 4)).CastShadows = false;
+        AddShape(host, "under ground", new Vector3(0, -3, 4));
+        AddShape(host, "far above", new Vector3(0, 40, 4));
+
+        host.StepFrame();
+        var blobs = backend.Views[^1].Blobs;
+        Assert.Equal(2, blobs.Count);
+        var (low, high) = (blobs[0], blobs[1]);
+        Assert.Equal(0f, low.Center.Y);
+        Assert.Equal(2f, low.Center.X, 3);   // no light: straight below
+        Assert.Equal(-2f, high.Center.X, 3);
+        Assert.True(low.Radius >= 0.5f, "covers the cube's footprint");
+        Assert.Equal(host.Runtime.GetSystem<RenderingSystem>().ShadowOpacity, low.Opacity, 4);
+        Assert.True(high.Opacity < low.Opacity && high.Opacity > 0, $"{high.Opacity} vs {low.Opacity}");
+
+        standing.Visible = false;
+        raised.CastShadows = false;
+        host.StepFrame();
+        Assert.Empty(backend.Views[^1].Blobs);
+    }
+
+    [Fact]
+    public void Shadows_lean_away_from_the_light_and_vanish_with_its_strength()
+    {
+        var (host, backend) = Start();
+        using var _ = host;
+        AddCamera(host, "camera");
+        AddShape(host, "post", new Vector3(0, 1, 0)).Transform.LocalScale = new Vector3(1, 2, 1);
+        var sun = host.Spawn("sun");
+        sun.Transform.LocalEulerAngles = new Vector3(45, 90, 0); // travelling down and towards +x
+        var light = sun.AddComponent<Light>();
+        host.StepFrame();
+        Assert.True(Assert.Single(backend.Views[^1].Blobs).Center.X > 0.1f);
+        light.ShadowStrength = 0;
+        host.StepFrame();
+        Assert.Empty(backend.Views[^1].Blobs);
+    }
+
+    [Fact]
+    public void Headless_nothing_is_drawn_and_image_effects_are_reported_unsupported()
+    {
+        using var host = HeadlessHost.Start();
+        var system = host.Runtime.GetSystem<RenderingSystem>();
+        Assert.IsType<NullRenderBackend>(system.Backend);
+        Assert.False(system.ImageEffectsSupported);
+        Assert.False(Graphics.ImageEffectsSupported);
+        system.Backend = new RenderRecordingBackend();
+        Assert.True(Graphics.ImageEffectsSupported);
+        system.Backend = null!;
+        Assert.IsType<NullRenderBackend>(system.Backend);
+    }
+}
