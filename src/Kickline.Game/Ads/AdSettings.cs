@@ -86,22 +86,23 @@ public sealed class AdSettings
 
     public static bool IsConfigured => _current is not null;
 
-    /// <summary>The installed values.</summary>
-    /// <exception cref="InvalidOperationException">
-    /// Read before the app installed any, or set to values that lack something; the message names what is missing.
-    /// </exception>
-    public static AdSettings Current
+    /// <summary>The installed values; null until the app installs them.</summary>
+    /// <exception cref="InvalidOperationException">Set to values that lack something; the message names what is missing.</exception>
+    public static AdSettings? Current
     {
-        get => _current ?? throw new InvalidOperationException(
-            $"The advertising layer is not configured: the app must install the \"{SectionName}\" section of its configuration "
-            + "(AdSettings.Current) before the first use of an ad operator.");
+        get => _current;
         set
         {
-            ArgumentNullException.ThrowIfNull(value);
-            value.Validate();
+            value?.Validate();
             _current = value;
         }
     }
+
+    /// <summary>The installed values, or a clear error saying that the app has not installed them.</summary>
+    internal static AdSettings Require() =>
+        _current ?? throw new InvalidOperationException(
+            $"The advertising layer is not configured: the app must install the \"{SectionName}\" section of its configuration "
+            + "(AdSettings.Current) before the first use of an ad operator.");
 
     /// <exception cref="InvalidOperationException">A value is missing or malformed; the message names every such value.</exception>
     public void Validate()

@@ -19,7 +19,7 @@ public sealed class BannerAdOperator : BaseAdOperator
 
     static BannerAdOperator()
     {
-        mPlacementId_banner_all = AdSettings.Current.BannerPlacementId;
+        mPlacementId_banner_all = AdSettings.Require().BannerPlacementId;
         instance = new BannerAdOperator();
     }
 

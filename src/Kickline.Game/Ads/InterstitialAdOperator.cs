@@ -21,7 +21,7 @@ public sealed class InterstitialAdOperator : BaseAdOperator
 
     static InterstitialAdOperator()
     {
-        var settings = AdSettings.Current;
+        var settings = AdSettings.Require();
         mPlacementId_interstitial_all = settings.InterstitialPlacementId;
         showingScenario = settings.InterstitialScenarioId;
         instance = new InterstitialAdOperator();

@@ -21,7 +21,7 @@ public sealed class NativeAdOperator : BaseAdOperator
 
     static NativeAdOperator()
     {
-        mPlacementId_native_all = AdSettings.Current.NativePlacementId;
+        mPlacementId_native_all = AdSettings.Require().NativePlacementId;
         instance = new NativeAdOperator();
     }
 

@@ -25,7 +25,7 @@ public sealed class RewardVideoAdOperator : BaseAdOperator
 
     static RewardVideoAdOperator()
     {
-        var settings = AdSettings.Current;
+        var settings = AdSettings.Require();
         mPlacementId_rewardvideo_all = settings.RewardedVideoPlacementId;
         showingScenario = settings.RewardedVideoScenarioId;
         placementCustomValue = settings.RewardedPlacementCustomValue;

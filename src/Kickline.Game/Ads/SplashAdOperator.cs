@@ -18,7 +18,7 @@ public sealed class SplashAdOperator : BaseAdOperator
 
     static SplashAdOperator()
     {
-        SPLASH_PLACEMENT_ID = AdSettings.Current.SplashPlacementId;
+        SPLASH_PLACEMENT_ID = AdSettings.Require().SplashPlacementId;
         instance = new SplashAdOperator();
     }
 

@@ -18,7 +18,7 @@ public sealed class AutoInterstitialAdOperator : BaseAdOperator
 
     static AutoInterstitialAdOperator()
     {
-        var settings = AdSettings.Current;
+        var settings = AdSettings.Require();
         mPlacementId_interstitial_all = settings.AutoInterstitialPlacementId;
         showingScenario = settings.InterstitialScenarioId;
         instance = new AutoInterstitialAdOperator();

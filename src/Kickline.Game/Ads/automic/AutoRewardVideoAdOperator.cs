@@ -18,7 +18,7 @@ public sealed class AutoRewardVideoAdOperator : BaseAdOperator
 
     static AutoRewardVideoAdOperator()
     {
-        var settings = AdSettings.Current;
+        var settings = AdSettings.Require();
         mPlacementId_rewardvideo_all = settings.AutoRewardedVideoPlacementId;
         showingScenario = settings.RewardedVideoScenarioId;
         instance = new AutoRewardVideoAdOperator();
