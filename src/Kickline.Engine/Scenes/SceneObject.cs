@@ -105,6 +105,7 @@ public sealed class SceneObject
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        Transform.MarkChanged();
     }
 
     internal void DetachForRemoval()

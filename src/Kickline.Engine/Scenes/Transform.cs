@@ -9,6 +9,10 @@ namespace Kickline.Engine;
 /// </remarks>
 public sealed class Transform
 {
+    // Every local change and every re-parent takes a fresh value from one process-wide counter, so a reader (the
+    // physics world) can tell that a transform was moved since it last looked without comparing floats.
+    private static long _lastStamp;
+
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -17,37 +21,65 @@ public sealed class Transform
 
     public SceneObject SceneObject { get; }
 
+    /// <summary>Counter value of the last change of this transform's local values or parent.</summary>
+    internal long Stamp { get; private set; }
+
+    /// <summary>The newest stamp handed out so far; any later change gets a larger one.</summary>
+    internal static long LastStamp => Interlocked.Read(ref _lastStamp);
+
+    internal void MarkChanged() => Stamp = Interlocked.Increment(ref _lastStamp);
+
     public Transform? Parent => SceneObject.Parent?.Transform;
 
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            _localPosition = value;
+            MarkChanged();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = Quaternion.Normalize(value);
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            MarkChanged();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            _localScale = value;
+            MarkChanged();
+        }
     }
 
     /// <summary>Local rotation as Euler angles in degrees (each in [0, 360)).</summary>
     public Vector3 LocalEulerAngles
     {
         get => ToEuler(_localRotation);
-        set => _localRotation = FromEuler(value);
+        set
+        {
+            _localRotation = FromEuler(value);
+            MarkChanged();
+        }
     }
 
     public Vector3 Position
     {
         get => Parent is { } p ? p.TransformPoint(_localPosition) : _localPosition;
-        set => _localPosition = Parent is { } p ? p.InverseTransformPoint(value) : value;
+        set
+        {
+            _localPosition = Parent is { } p ? p.InverseTransformPoint(value) : value;
+            MarkChanged();
+        }
     }
 
     public Quaternion Rotation
@@ -98,7 +130,7 @@ public sealed class Transform
 
     /// <summary>Rotates about the local y axis by <paramref name="degrees"/>.</summary>
     public void RotateY(float degrees) =>
-        _localRotation = Quaternion.Normalize(Quaternion.Concatenate(Quaternion.CreateFromAxisAngle(Vector3.UnitY, Deg2Rad(degrees)), _localRotation));
+        LocalRotation = Quaternion.Concatenate(Quaternion.CreateFromAxisAngle(Vector3.UnitY, Deg2Rad(degrees)), _localRotation);
 
     /// <summary>The rotation of Euler angles (degrees) applied about the fixed axes z, then x, then y.</summary>
     public static Quaternion FromEuler(Vector3 degrees) =>
