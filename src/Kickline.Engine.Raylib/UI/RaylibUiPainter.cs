@@ -9,8 +9,10 @@ namespace Kickline.Engine.Raylib;
 
 /// <summary>Paints UI draw lists with raylib's 2D batch and measures text with the same fonts.</summary>
 /// <remarks>
-/// Create it after the window is open, set it as <see cref="UiSystem.Painter"/>, call <see cref="UiSystem.Paint"/> inside
-/// the frame's drawing after the 3D scene, and dispose it before the window closes (it owns font atlases and textures).
+/// One painter per window: make it with <see cref="Attach"/> (or set it as <see cref="UiSystem.Painter"/>), have
+/// <see cref="UiSystem.Paint"/> called inside the frame's drawing after the 3D scene, and dispose it before the window
+/// closes (it owns font atlases and textures; after the window is gone disposing only forgets them, since they went
+/// with the GL context). Nothing touches the GPU before the first paint or measure, so it may be made before the window.
 /// Every primitive goes through the batch as quads whose corners are mapped through the command's transform on the CPU,
 /// so rotated and scaled widgets need no matrix state. Face culling is off while painting (fans run clockwise on screen)
 /// and back on afterwards.
@@ -31,8 +33,18 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
     private readonly UiTextureCache _textures = new();
     private readonly List<Vector2> _outline = new();
     private bool _disposed;
+    private Runtime? _runtime;
 
     public RaylibUiPainter(IEnumerable<string>? fontDirectories = null) => _fonts = new UiFontSet(fontDirectories ?? DefaultFontDirectories);
+
+    /// <summary>Makes a painter and installs it as the UI painter of <paramref name="runtime"/>; disposing it puts the null painter back.</summary>
+    public static RaylibUiPainter Attach(Runtime runtime, IEnumerable<string>? fontDirectories = null)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var painter = new RaylibUiPainter(fontDirectories) { _runtime = runtime };
+        runtime.GetSystem<UiSystem>().Painter = painter;
+        return painter;
+    }
 
     /// <summary>Whether text is drawn with a TrueType face (false: raylib's bitmap font).</summary>
     public bool HasTrueTypeFont => _fonts.HasTrueType;
@@ -234,6 +246,8 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        if (_runtime?.FindSystem<UiSystem>() is { } ui && ReferenceEquals(ui.Painter, this)) ui.Painter = NullUiPainter.Instance;
+        if (!IsWindowReady()) return; // the GL context and everything in it are gone already
         _fonts.Dispose();
         _textures.Dispose();
     }

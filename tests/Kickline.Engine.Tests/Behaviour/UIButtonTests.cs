@@ -123,7 +123,7 @@ public sealed class UIButtonTests
         var (ui, a, _, _) = TwoButtons();
         using (ui)
         {
-            var image = (Image)a.TargetGraphic!;
+            var image = a.GetComponent<Image>()!;
             image.Color = new Color(0.2f, 0.8f, 0.2f, 1f);
             a.PressedScale = 0.9f;
 

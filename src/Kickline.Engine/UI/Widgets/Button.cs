@@ -9,11 +9,14 @@ namespace Kickline.Engine;
 /// </remarks>
 public sealed class Button : Component
 {
+    private Graphic? _tinted;
+
     public UiEvent OnClick { get; } = new();
 
     /// <summary>Whether the button reacts; a group above it that is not interactable also disables it.</summary>
     public bool Interactable { get; set; } = true;
 
+    /// <summary>The graphic the look tints; when not set, the first graphic on the button's object.</summary>
     public Graphic? TargetGraphic { get; set; }
 
     public Color NormalColor { get; set; } = Color.White;
@@ -67,25 +70,32 @@ public sealed class Button : Component
         return true;
     }
 
-    protected internal override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
-
     protected internal override void OnDisable()
     {
         IsPressed = false;
         IsHovered = false;
-        if (TargetGraphic is not null) TargetGraphic.StateTint = Color.White;
+        Untint();
     }
 
     /// <summary>Tints the target graphic for the current state.</summary>
     internal void ApplyLook()
     {
-        if (TargetGraphic is null) return;
-        TargetGraphic.StateTint = CurrentState switch
+        var target = TargetGraphic ?? GetComponent<Graphic>();
+        if (!ReferenceEquals(target, _tinted)) Untint();
+        _tinted = target;
+        if (target is null) return;
+        target.StateTint = CurrentState switch
         {
             ButtonState.Highlighted => HighlightedColor,
             ButtonState.Pressed => PressedColor,
             ButtonState.Disabled => DisabledColor,
             _ => NormalColor,
         };
+    }
+
+    private void Untint()
+    {
+        if (_tinted is not null) _tinted.StateTint = Color.White;
+        _tinted = null;
     }
 }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Kickline.Engine;
 
 /// <summary>A drawable widget with a tint colour; when it is a raycast target it takes the pointer from what lies below.</summary>
-/// <remarks>Needs a <see cref="UIFrame"/> on its object and adds one when created without it.</remarks>
+/// <remarks>It draws in the <see cref="UIFrame"/> of its object; on an object without one it fills its parent's rectangle.</remarks>
 public abstract class Graphic : Component
 {
     /// <summary>The tint (for an image) or text colour, alpha included.</summary>
@@ -16,11 +16,6 @@ public abstract class Graphic : Component
     internal Color StateTint { get; set; } = Color.White;
 
     public UIFrame? Frame => GetComponent<UIFrame>();
-
-    protected internal override void Awake()
-    {
-        if (GetComponent<UIFrame>() is null && GetComponent<Canvas>() is null) AddComponent<UIFrame>();
-    }
 
     /// <summary>The colour to draw with: <see cref="Color"/>, the button look and the group alpha.</summary>
     protected Color DrawColor(in UiGraphicContext context) => ApplyAlpha(Color * StateTint, context.Alpha);

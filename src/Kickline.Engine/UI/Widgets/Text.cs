@@ -73,8 +73,10 @@ public sealed class Text : Graphic
             ApplyAlpha(ShadowColor, color.A),
             new Vector2(ShadowOffset.X * s, -ShadowOffset.Y * s));
         var origin = context.Rect.Min;
-        foreach (var run in layout.Runs)
+        var runs = layout.Runs;
+        for (int i = 0; i < runs.Count; i++)
         {
+            var run = runs[i];
             var runColor = run.Color is { } tag ? (tag * StateTint) with { A = tag.A * color.A } : color;
             list.AddText(run.Text, origin + run.Offset, run.FontSize, runColor, run.Bold, effects, run.Width, context.Transform, SceneObject);
         }
