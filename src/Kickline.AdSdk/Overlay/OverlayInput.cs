@@ -6,16 +6,31 @@ namespace Kickline.AdSdk;
 /// </summary>
 /// <remarks>
 /// A button acts on release, when the pointer is released over the same button it was pressed on. A press that
-/// began on the overlay stays the SDK's until it is released, so the game never sees half a gesture.
+/// began on the overlay stays the SDK's until it is released, so the game never sees half a gesture. Hit testing
+/// allocates nothing: it runs every frame.
 /// </remarks>
 internal sealed class OverlayInput
 {
     private readonly MediationSdk _sdk;
     private bool _down;
-    private string? _pressedButton;
+    private Hit? _pressed;
     private bool _pressTaken;
 
     public OverlayInput(MediationSdk sdk) => _sdk = sdk;
+
+    private enum Target
+    {
+        DebuggerClose,
+        ConsentAccept,
+        ConsentDecline,
+        FullScreenClose,
+        FullScreenPlayAgain,
+        FullScreenCallToAction,
+        NativeDislike,
+        NativeBody,
+        BannerClose,
+        BannerBody,
+    }
 
     public bool Handle(float x, float y, bool pressed)
     {
@@ -24,17 +39,17 @@ internal sealed class OverlayInput
         if (pressed && !_down)
         {
             _down = true;
-            _pressedButton = hit?.Id;
+            _pressed = hit;
             _pressTaken = overOverlay;
         }
         else if (!pressed && _down)
         {
             _down = false;
             taken |= _pressTaken;
-            string? pressedButton = _pressedButton;
-            _pressedButton = null;
+            var pressedButton = _pressed;
+            _pressed = null;
             _pressTaken = false;
-            if (hit is { } button && button.Id == pressedButton) button.Tap();
+            if (hit is { } button && button == pressedButton) Tap(button);
         }
         else if (pressed)
         {
@@ -43,29 +58,26 @@ internal sealed class OverlayInput
         return taken;
     }
 
-    private Button? HitTest(float x, float y, out bool overOverlay)
+    private Hit? HitTest(float x, float y, out bool overOverlay)
     {
         var overlay = _sdk.Overlay;
         overOverlay = true;
         if (overlay.Debugger is { } debugger)
-            return debugger.CloseButton.Contains(x, y) ? new Button("debugger.close", _sdk.CloseDebugger) : null;
+            return debugger.CloseButton.Contains(x, y) ? new Hit(Target.DebuggerClose, debugger) : null;
 
         if (overlay.ConsentDialog is { } dialog)
         {
-            if (dialog.AcceptButton.Contains(x, y)) return new Button("consent.accept", () => _sdk.CloseConsentDialog(DataConsent.Personalized));
-            if (dialog.DeclineButton.Contains(x, y)) return new Button("consent.decline", () => _sdk.CloseConsentDialog(DataConsent.NonPersonalized));
+            if (dialog.AcceptButton.Contains(x, y)) return new Hit(Target.ConsentAccept, dialog);
+            if (dialog.DeclineButton.Contains(x, y)) return new Hit(Target.ConsentDecline, dialog);
             return null;
         }
 
         if (_sdk.Presenter.Current is { } session)
         {
             var view = session.View;
-            if (_sdk.Presenter.IsCloseEnabled(session) && view.CloseButton.Contains(x, y))
-                return new Button("fullscreen.close", _sdk.Presenter.RequestClose);
-            if (view.PlayAgainOffered && view.PlayAgainButton.Contains(x, y))
-                return new Button("fullscreen.again", () => session.PlayAgain?.Invoke(session));
-            if (session.CallToAction is not null && view.CallToAction.Contains(x, y))
-                return new Button("fullscreen.cta", () => session.CallToAction(session));
+            if (_sdk.Presenter.IsCloseEnabled(session) && view.CloseButton.Contains(x, y)) return new Hit(Target.FullScreenClose, session);
+            if (view.PlayAgainOffered && view.PlayAgainButton.Contains(x, y)) return new Hit(Target.FullScreenPlayAgain, session);
+            if (session.CallToAction is not null && view.CallToAction.Contains(x, y)) return new Hit(Target.FullScreenCallToAction, session);
             return null;
         }
 
@@ -73,21 +85,43 @@ internal sealed class OverlayInput
         {
             var native = overlay.Natives[i];
             if (!native.Parent.Rect.Contains(x, y)) continue;
-            if (native.Dislike.Rect.Contains(x, y)) return new Button($"native:{native.PlacementId}.dislike", () => _sdk.Native.TapDislike(native));
-            return new Button($"native:{native.PlacementId}.body", () => _sdk.Native.TapCallToAction(native));
+            return new Hit(native.Dislike.Rect.Contains(x, y) ? Target.NativeDislike : Target.NativeBody, native);
         }
 
         for (int i = overlay.Banners.Count - 1; i >= 0; i--)
         {
             var banner = overlay.Banners[i];
             if (!banner.Frame.Contains(x, y)) continue;
-            if (banner.CloseButton.Contains(x, y)) return new Button($"banner:{banner.PlacementId}.close", () => _sdk.Banner.TapClose(banner));
-            return new Button($"banner:{banner.PlacementId}.body", () => _sdk.Banner.TapBanner(banner));
+            return new Hit(banner.CloseButton.Contains(x, y) ? Target.BannerClose : Target.BannerBody, banner);
         }
 
         overOverlay = false;
         return null;
     }
 
-    private readonly record struct Button(string Id, Action Tap);
+    private void Tap(Hit hit)
+    {
+        switch (hit.Target)
+        {
+            case Target.DebuggerClose: _sdk.CloseDebugger(); break;
+            case Target.ConsentAccept: _sdk.CloseConsentDialog(DataConsent.Personalized); break;
+            case Target.ConsentDecline: _sdk.CloseConsentDialog(DataConsent.NonPersonalized); break;
+            case Target.FullScreenClose: _sdk.Presenter.RequestClose(); break;
+            case Target.FullScreenPlayAgain:
+                var again = (FullScreenSession)hit.Element;
+                again.PlayAgain?.Invoke(again);
+                break;
+            case Target.FullScreenCallToAction:
+                var shown = (FullScreenSession)hit.Element;
+                shown.CallToAction?.Invoke(shown);
+                break;
+            case Target.NativeDislike: _sdk.Native.TapDislike((NativeAdLayout)hit.Element); break;
+            case Target.NativeBody: _sdk.Native.TapCallToAction((NativeAdLayout)hit.Element); break;
+            case Target.BannerClose: _sdk.Banner.TapClose((BannerView)hit.Element); break;
+            case Target.BannerBody: _sdk.Banner.TapBanner((BannerView)hit.Element); break;
+        }
+    }
+
+    /// <summary>A button under the pointer: what it does and the element it belongs to (compared by reference).</summary>
+    private readonly record struct Hit(Target Target, object Element);
 }

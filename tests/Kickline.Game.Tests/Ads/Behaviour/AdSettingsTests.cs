@@ -50,6 +50,18 @@ public sealed class AdSettingsTests
     }
 
     [Fact]
+    public void Shipped_simulation_settings_bind_and_are_accepted_by_the_sdk()
+    {
+        var simulation = ShippedAdSettings.Values.Simulation;
+
+        _ = new Kickline.AdSdk.MediationSdk(simulation); // throws on a value out of range
+
+        Assert.Equal(3f, simulation.InterstitialCloseDelaySeconds);
+        Assert.Equal(5f, simulation.RewardedVideoSeconds);
+        Assert.InRange(simulation.RewardedVideo.FillRate, 0.01, 1);
+    }
+
+    [Fact]
     public void Incomplete_settings_are_refused_naming_every_missing_value()
     {
         var incomplete = new AdSettings { SdkAppId = "kla4c123b1612d", DebugKey = "not hex" };
