@@ -14,7 +14,7 @@ internal static partial class DisplayCheck
         if (string.IsNullOrEmpty(display)) return "DISPLAY is not set (run under xvfb-run -a)";
         try
         {
-            var handle = XOpenDisplay(IntPtr.Zero);
+            var handle = XOpenDisplay(display);
             if (handle == IntPtr.Zero) return $"cannot connect to the X server {display} (is it running? try xvfb-run -a)";
             _ = XCloseDisplay(handle);
             return null;
@@ -29,8 +29,8 @@ internal static partial class DisplayCheck
         }
     }
 
-    [LibraryImport("libX11.so.6")]
-    private static partial IntPtr XOpenDisplay(IntPtr name);
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string name);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
