@@ -1,0 +1,116 @@
+using System.Numerics;
+using Kickline.Engine;
+
+namespace Kickline.Game;
+
+/// <summary>The scene "Game": the camera above and behind the shot point looking down the pitch, the sun, the pitch on
+/// the ground layer, the aiming marker, the sound holder, the level flow and the screens. The level itself comes from
+/// the level files when the level flow starts.</summary>
+internal static class GameScene
+{
+    /// <summary>The layer the kicker's pointer ray hits.</summary>
+    public const int GroundLayer = 8;
+
+    /// <summary>Camera height and downward pitch: the ball sits in the lower third, the goal in the upper half.</summary>
+    public const float CameraHeight = 8.5f;
+    public const float CameraPitch = 16f;
+    public const float CameraFieldOfView = 55f;
+
+    public static void Build(Scene scene, GameSceneOptions options)
+    {
+        var camera = scene.CreateObject("Main Camera");
+        camera.Tag = Camera.MainCameraTag;
+        camera.Transform.LocalPosition = new Vector3(0, CameraHeight, -GameManager.CameraDistance);
+        camera.Transform.LocalEulerAngles = new Vector3(CameraPitch, 0, 0);
+        camera.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = CameraFieldOfView;
+            c.NearClipPlane = 0.3f;
+            c.FarClipPlane = 600f;
+        });
+
+        var sun = scene.CreateObject("Directional Light");
+        sun.Transform.LocalEulerAngles = new Vector3(52f, -35f, 0f);
+        var light = sun.AddComponent<Light>(l =>
+        {
+            l.Color = new Color(1f, 0.97f, 0.9f);
+            l.AmbientColor = new Color(0.56f, 0.62f, 0.72f);
+        });
+
+        var ground = scene.CreateObject("Ground");
+        ground.Layer = GroundLayer;
+        ground.AddComponent<BoxCollider>(b =>
+        {
+            b.Size = new Vector3(400f, 2f, 900f);
+            b.Center = new Vector3(0f, -1f, 300f);
+            b.Friction = 0.5f;
+        });
+        ground.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = Resources.Load<Mesh>(GameResources.PitchPath);
+            r.Material = new Material(Color.White);
+            r.CastShadows = false;
+        });
+
+        var dot = scene.CreateObject("AimArrow");
+        var arrow = dot.CreateChild("Arrow");
+        // the marker stands at the ball's centre; the arrow starts just ahead of the ball and lies on the grass
+        arrow.Transform.LocalPosition = new Vector3(0f, 0.45f, 0.27f);
+        arrow.Transform.LocalScale = new Vector3(1.1f, 1.25f, 1f);
+        arrow.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = Resources.Load<Mesh>("mesh/arrow");
+            r.Material = new Material(Color.White) { DoubleSided = true };
+            r.CastShadows = false;
+        });
+        dot.SetActive(false);
+
+        var audio = BuildSounds(scene);
+        var ui = GameScreens.Build(scene, options);
+
+        var flow = scene.CreateObject("GameManager");
+        flow.AddComponent<GameManager>(g =>
+        {
+            g.mCamera = camera;
+            g.dot = dot;
+            g.uiManager = ui;
+            g.mLight = light;
+            g.totalLevel = GameScenes.CountLevels();
+        });
+        _ = audio;
+    }
+
+    private static AudioManager BuildSounds(Scene scene)
+    {
+        var holder = scene.CreateObject("Sounds");
+        AudioSource Source(string name, string clip, float volume = 1f, bool loop = false, bool playOnAwake = false)
+        {
+            var obj = holder.CreateChild(name);
+            return obj.AddComponent<AudioSource>(s =>
+            {
+                s.Clip = GameSounds.Get(clip);
+                s.Volume = volume;
+                s.Loop = loop;
+                s.PlayOnAwake = playOnAwake;
+            });
+        }
+        var shoot = Source("Shoot", "shoot");
+        var button = Source("Button", "button");
+        var win = Source("Win", "win");
+        var fail = Source("Fail", "fail");
+        var beam = Source("BeamHit", "beam");
+        var goal = Source("Goal", "goal");
+        var music = Source("Music", "music", loop: true, playOnAwake: true);
+        return holder.AddComponent<AudioManager>(a =>
+        {
+            a.shootSfx = shoot;
+            a.btnSfx = button;
+            a.levelWinSfx = win;
+            a.levelFailSfx = fail;
+            a.beamHitSfx = beam;
+            a.goalSfx = goal;
+            a.audioArr = [shoot, button, win, fail, beam, goal];
+            a.backgroundMusic = music;
+        });
+    }
+}

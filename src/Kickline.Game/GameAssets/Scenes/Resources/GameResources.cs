@@ -1,0 +1,34 @@
+using Kickline.Engine;
+
+namespace Kickline.Game;
+
+/// <summary>Makes the game's code-built resources loadable by path, so level and piece files can name them:
+/// meshes as "mesh/NAME" (the art catalogue and the pieces' own) and the pieces' animation controllers.</summary>
+internal static class GameResources
+{
+    /// <summary>The pitch under every level: long enough for five segments and the stands behind the last goal.</summary>
+    public const string PitchPath = "mesh/pitchLong";
+
+    private static readonly object Gate = new();
+    private static bool _registered;
+
+    public static void RegisterAll()
+    {
+        lock (Gate)
+        {
+            if (_registered) return;
+            _registered = true;
+        }
+        TypeRegistry.RegisterAssembly(typeof(GameResources).Assembly);
+        foreach (var name in Meshes.Names)
+        {
+            var meshName = name;
+            Resources.Register("mesh/" + meshName, () => Meshes.Get(meshName));
+        }
+        Resources.Register(PitchPath, () => PitchMeshes.Pitch("pitchLong", 90f, -60f, 360f));
+        Resources.Register("mesh/pole", () => PieceMeshes.Pole("pole"));
+        Resources.Register("mesh/hurdle", () => PieceMeshes.Hurdle("hurdle"));
+        Resources.Register("mesh/spot", () => PieceMeshes.Spot("spot"));
+        PieceAnimations.RegisterResources();
+    }
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Kickline.Engine;
+
+namespace Kickline.Game;
+
+/// <summary>The screens of the scene "Game" on one canvas: the HUD, the opening mask, and the level-clear, level-fail and
+/// settings panels, held by the screen switcher.</summary>
+internal static class GameScreens
+{
+    public const int MaxSegments = 5;
+
+    private static readonly Color KitRed = Color.FromHex("#E53935");
+    private static readonly Color NextBlue = Color.FromHex("#2F8BE0");
+    private static readonly Color SlotGrey = Color.FromHex("#DCE3EA");
+    private static readonly Color FlagGold = Color.FromHex("#FFC928");
+    private static readonly Color Shade = Color.FromHex("#0B1E33");
+
+    public static UIManager Build(Scene scene, GameSceneOptions options)
+    {
+        var root = scene.CreateObject("UI");
+        root.AddComponent<Canvas>();
+        var manager = root.AddComponent<UIManager>();
+        manager.uiGame = BuildHud(root, manager);
+        manager.mask = BuildMask(root, options);
+        manager.uiLevelClear = PanelScreens.LevelClear(root);
+        manager.uiLevelFail = PanelScreens.LevelFail(root);
+        manager.uiSetting = PanelScreens.Settings(root, manager, options);
+        return manager;
+    }
+
+    private static UIGame BuildHud(SceneObject root, UIManager manager)
+    {
+        var hud = Ui.Fill(root, "HUD");
+        Ui.IconButton(hud, "Settings", ScreenPictures.Gear, Shade.WithAlpha(0.55f), Ui.TopLeft, new Vector2(95, -120), 118f, manager.ShowSetting);
+
+        var progress = Ui.Node(hud, "Progress", Ui.Top, new Vector2(0, -120), new Vector2(620, 130));
+        var bar = Ui.Node(progress, "Bar", Ui.Centre, Vector2.Zero, new Vector2(420, 34));
+        Ui.Image(bar, Shade.WithAlpha(0.55f), ImageShape.RoundedRectangle, 17f);
+        var track = Ui.Node(progress, "Track", Ui.Centre, Vector2.Zero, new Vector2(360, 34));
+        var slots = new SceneObject[MaxSegments];
+        var flags = new SceneObject[MaxSegments];
+        for (int k = 0; k < MaxSegments; k++)
+        {
+            var slot = Ui.Node(track, "Slot" + k, Ui.Centre, Vector2.Zero, new Vector2(30, 30));
+            Ui.Image(slot, SlotGrey, ImageShape.Ellipse);
+            slots[k] = slot;
+            var flag = Ui.Picture(track, "Flag" + k, ScreenPictures.Flag, Ui.Centre, Vector2.Zero, new Vector2(74, 74), FlagGold).SceneObject;
+            flag.SetActive(false);
+            flags[k] = flag;
+        }
+        track.AddComponent<SegmentTrack>(t =>
+        {
+            t.slots = slots;
+            t.flags = flags;
+            t.width = 360f;
+        });
+        var current = LevelBadge(progress, "Current", new Vector2(-255, 0), KitRed);
+        var next = LevelBadge(progress, "Next", new Vector2(255, 0), NextBlue);
+
+        var wallet = Ui.Node(hud, "Coins", Ui.TopRight, new Vector2(-170, -120), new Vector2(270, 90));
+        Ui.Image(wallet, Shade.WithAlpha(0.55f), ImageShape.RoundedRectangle, 45f);
+        Ui.Picture(wallet, "CoinIcon", ScreenPictures.Coin, new Vector2(0f, 0.5f), new Vector2(36, 0), new Vector2(96, 96));
+        var coinText = Ui.Label(wallet, "CoinText", "0", 56f, Ui.Centre, new Vector2(30, 2), new Vector2(180, 90), alignment: TextAlignment.MiddleRight, outline: 5f, rich: true);
+
+        var guide = Ui.Node(hud, "Guide", Ui.Bottom, new Vector2(0, 560), new Vector2(1000, 360));
+        Ui.Label(guide, "Hint", "Hold to aim, release to shoot", 60f, Ui.Top, new Vector2(0, -50), new Vector2(1000, 100), outline: 6f);
+        var hand = Ui.Picture(guide, "Hand", ScreenPictures.Hand, Ui.Centre, new Vector2(40, -60), new Vector2(190, 190));
+        hand.SceneObject.AddComponent<Pulse>(p =>
+        {
+            p.minScale = 0.85f;
+            p.maxScale = 1.08f;
+            p.seconds = 1f;
+        });
+
+        return hud.AddComponent<UIGame>(g =>
+        {
+            g.currentLevelTxt = current;
+            g.nextLevelTxt = next;
+            g.coinTxt = coinText;
+            g.flag = flags;
+            g.guideTxt = guide;
+        });
+    }
+
+    private static Text LevelBadge(SceneObject parent, string name, Vector2 position, Color fill)
+    {
+        var badge = Ui.Node(parent, name, Ui.Centre, position, new Vector2(118, 118));
+        Ui.Image(badge, Ui.TextDark, ImageShape.Ellipse);
+        var inner = Ui.Node(badge, "Inner", Ui.Centre, Vector2.Zero, new Vector2(100, 100));
+        Ui.Image(inner, fill, ImageShape.Ellipse);
+        return Ui.Label(badge, "Number", "1", 60f, Ui.Centre, new Vector2(0, 3), new Vector2(118, 118), outline: 5f);
+    }
+
+    /// <summary>The iris: a clear disc in black, grown by <see cref="UIMask"/>; black wings around it keep the screen covered
+    /// while the disc is still small.</summary>
+    private static UIMask BuildMask(SceneObject root, GameSceneOptions options)
+    {
+        var mask = Ui.Fill(root, "Mask");
+        const float iris = 760f;
+        const float wing = 30000f;
+        var disc = Ui.Node(mask, "Iris", Ui.Centre, Vector2.Zero, new Vector2(iris, iris));
+        var image = Ui.Image(disc, Color.White, sprite: ScreenPictures.Iris);
+        disc.Transform.LocalScale = new Vector3(0.1f, 0.1f, 0.5f);
+        Wing(disc, "Left", new Vector2(-(iris + wing) / 2, 0), new Vector2(wing, wing * 2 + iris));
+        Wing(disc, "Right", new Vector2((iris + wing) / 2, 0), new Vector2(wing, wing * 2 + iris));
+        Wing(disc, "Top", new Vector2(0, (iris + wing) / 2), new Vector2(iris, wing));
+        Wing(disc, "Bottom", new Vector2(0, -(iris + wing) / 2), new Vector2(iris, wing));
+        var component = mask.AddComponent<UIMask>(m =>
+        {
+            m.openTime = options.MaskOpenSeconds;
+            m.maskImg = image;
+        });
+        mask.SetActive(false);
+        return component;
+
+        static void Wing(SceneObject parent, string name, Vector2 position, Vector2 size) =>
+            Ui.Image(Ui.Node(parent, name, Ui.Centre, position, size), Color.Black);
+    }
+}

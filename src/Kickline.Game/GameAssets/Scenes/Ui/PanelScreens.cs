@@ -1,0 +1,133 @@
+using System.Numerics;
+using Kickline.Engine;
+
+namespace Kickline.Game;
+
+/// <summary>The panels shown over play: level complete, missed, and settings. Each is a dimmed screen with a centred
+/// rounded card under a title ribbon; it arrives with a short zoom.</summary>
+internal static class PanelScreens
+{
+    public static readonly Color Green = Color.FromHex("#3DBE4F");
+    public static readonly Color Gold = Color.FromHex("#FFB300");
+    public static readonly Color Grey = Color.FromHex("#9AA5B1");
+    public static readonly Color Blue = Color.FromHex("#2F8BE0");
+    public static readonly Color Red = Color.FromHex("#E53935");
+    private static readonly Color Card = Color.FromHex("#FFFFFF");
+    private static readonly Color CardInset = Color.FromHex("#EEF3F8");
+    private static readonly Color Dim = new(0.03f, 0.07f, 0.13f, 0.62f);
+
+    /// <summary>Button objects the autoplay bot presses, by name.</summary>
+    public const string NextButtonName = "NextLevelButton";
+    public const string CollectButtonName = "CollectButton";
+    public const string ContinueButtonName = "ContinueButton";
+    public const string ReplayButtonName = "ReplayButton";
+    public const string NoThanksButtonName = "NoThanksButton";
+
+    public static LevelClearDirectActions LevelClear(SceneObject root)
+    {
+        var (panel, card) = Panel(root, "LevelClear", new Vector2(880, 1000), "LEVEL COMPLETE!", Gold);
+        var actions = panel.AddComponent<LevelClearDirectActions>();
+        Ui.Picture(card, "StarL", ScreenPictures.Star, Ui.Centre, new Vector2(-210, 250), new Vector2(160, 160));
+        Ui.Picture(card, "StarM", ScreenPictures.Star, Ui.Centre, new Vector2(0, 290), new Vector2(210, 210));
+        Ui.Picture(card, "StarR", ScreenPictures.Star, Ui.Centre, new Vector2(210, 250), new Vector2(160, 160));
+        Ui.Label(card, "Praise", "Great shooting!", 62f, Ui.Centre, new Vector2(0, 100), new Vector2(800, 90), Ui.TextDark);
+        var reward = Ui.Node(card, "Reward", Ui.Centre, new Vector2(0, -10), new Vector2(360, 100));
+        Ui.Image(reward, CardInset, ImageShape.RoundedRectangle, 50f);
+        Ui.Picture(reward, "Coin", ScreenPictures.Coin, new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(90, 90));
+        Ui.Label(reward, "Amount", "+100", 60f, Ui.Centre, new Vector2(40, 2), new Vector2(240, 100), Gold, outline: 4f);
+        Ui.Button(card, NextButtonName, "NEXT LEVEL", Green, Ui.Centre, new Vector2(0, -190), new Vector2(640, 150), actions.NextLevel, ScreenPictures.Video);
+        Ui.Button(card, CollectButtonName, "COLLECT +100", Gold, Ui.Centre, new Vector2(0, -370), new Vector2(520, 120), actions.MultiCoin, ScreenPictures.Coin, 48f);
+        panel.SetActive(false);
+        return actions;
+    }
+
+    public static LevelFailDirectActions LevelFail(SceneObject root)
+    {
+        var (panel, card) = Panel(root, "LevelFail", new Vector2(880, 940), "MISSED!", Red);
+        var actions = panel.AddComponent<LevelFailDirectActions>();
+        var clock = Ui.Node(card, "Countdown", Ui.Centre, new Vector2(0, 200), new Vector2(250, 250));
+        Ui.Image(clock, Blue, ImageShape.Ellipse);
+        var face = Ui.Node(clock, "Face", Ui.Centre, Vector2.Zero, new Vector2(206, 206));
+        Ui.Image(face, Card, ImageShape.Ellipse);
+        var time = Ui.Label(clock, "Time", "5", 120f, Ui.Centre, new Vector2(0, 4), new Vector2(250, 250), Ui.TextDark);
+        Ui.Label(card, "Question", "Continue from here?", 56f, Ui.Centre, new Vector2(0, 15), new Vector2(820, 90), Ui.TextDark);
+
+        var continueUI = Ui.Node(card, "ContinueUI", Ui.Centre, new Vector2(0, -150), new Vector2(700, 180));
+        Ui.Button(continueUI, ContinueButtonName, "CONTINUE", Green, Ui.Centre, Vector2.Zero, new Vector2(640, 150), actions.Continue, ScreenPictures.Video);
+        var replayUI = Ui.Node(card, "ReplayUI", Ui.Centre, new Vector2(0, -150), new Vector2(700, 180));
+        Ui.Button(replayUI, ReplayButtonName, "REPLAY", Blue, Ui.Centre, Vector2.Zero, new Vector2(640, 150), actions.Replay);
+        replayUI.SetActive(false);
+        var restart = Ui.Button(card, NoThanksButtonName, "No thanks", Grey, Ui.Centre, new Vector2(0, -330), new Vector2(420, 110), actions.ShowRestart, fontSize: 46f).SceneObject;
+        restart.SetActive(false);
+
+        actions.timeText = time;
+        actions.continueUI = continueUI;
+        actions.replayUI = replayUI;
+        actions.restartBtn = restart;
+        panel.SetActive(false);
+        return actions;
+    }
+
+    public static SettingDirectActions Settings(SceneObject root, UIManager manager, GameSceneOptions options)
+    {
+        var (panel, card) = Panel(root, "Settings", new Vector2(880, 1040), "SETTINGS", Blue);
+        var actions = panel.AddComponent<SettingDirectActions>(s =>
+        {
+            s.sOn = ScreenPictures.SwitchOn;
+            s.sOff = ScreenPictures.SwitchOff;
+            s.mOn = ScreenPictures.SwitchOn;
+            s.mOff = ScreenPictures.SwitchOff;
+            s.privacyUrl = options.PrivacyUrl;
+            s.termUrl = options.TermsUrl;
+            s.contactUrl = options.ContactUrl;
+        });
+        Ui.IconButton(card, "Close", ScreenPictures.Close, Color.White, Ui.TopRight, new Vector2(-20, -20), 110f, manager.CloseSetting);
+        actions.musicImg = Row(card, "Music", "Music", ScreenPictures.Music, 250f, actions.ToggleMusic);
+        actions.soundImg = Row(card, "Sound", "Sound", ScreenPictures.Speaker, 90f, actions.ToggleSound);
+        Link(card, "Privacy", "Privacy Policy", -90f, actions.OpenPrivacy);
+        Link(card, "Terms", "Terms of Use", -220f, actions.OpenTerm);
+        Link(card, "Contact", "Contact Us", -350f, actions.OpenContact);
+        panel.SetActive(false);
+        return actions;
+    }
+
+    /// <summary>A dimmed full screen that takes every touch, with a card and its title ribbon.</summary>
+    private static (SceneObject Panel, SceneObject Card) Panel(SceneObject root, string name, Vector2 size, string title, Color ribbon)
+    {
+        var panel = Ui.Fill(root, name);
+        Ui.Image(panel, Dim, blocks: true);
+        var card = Ui.Node(panel, "Card", Ui.Centre, new Vector2(0, -20), size);
+        card.AddComponent<UIGroup>();
+        card.AddComponent<PopIn>();
+        var shadow = Ui.Node(card, "Shadow", Ui.Centre, new Vector2(0, -16), size);
+        Ui.Image(shadow, new Color(0, 0, 0, 0.25f), ImageShape.RoundedRectangle, 64f);
+        var face = Ui.Fill(card, "Face");
+        Ui.Image(face, Card, ImageShape.RoundedRectangle, 64f, blocks: true);
+        var band = Ui.Node(card, "Ribbon", Ui.Top, new Vector2(0, 10), new Vector2(size.X - 60, 150));
+        Ui.Image(Ui.Node(band, "Lip", Ui.Centre, new Vector2(0, -10), new Vector2(size.X - 60, 150)), ribbon * 0.72f, ImageShape.RoundedRectangle, 60f);
+        Ui.Image(Ui.Fill(band, "Face"), ribbon, ImageShape.RoundedRectangle, 60f);
+        Ui.Label(band, "Title", title, 70f, Ui.Centre, new Vector2(0, 4), new Vector2(size.X - 80, 150), outline: 7f);
+        return (panel, card);
+    }
+
+    private static Image Row(SceneObject card, string name, string label, Texture2D icon, float y, Action toggle)
+    {
+        var row = Ui.Node(card, name, Ui.Centre, new Vector2(0, y), new Vector2(760, 130));
+        Ui.Image(row, CardInset, ImageShape.RoundedRectangle, 40f);
+        var badge = Ui.Node(row, "Badge", new Vector2(0f, 0.5f), new Vector2(80, 0), new Vector2(100, 100));
+        Ui.Image(badge, Blue, ImageShape.Ellipse);
+        Ui.Picture(badge, "Icon", icon, Ui.Centre, Vector2.Zero, new Vector2(70, 70));
+        Ui.Label(row, "Label", label, 56f, new Vector2(0f, 0.5f), new Vector2(330, 2), new Vector2(300, 100), Ui.TextDark, TextAlignment.MiddleLeft);
+        var switchNode = Ui.Node(row, "Switch", new Vector2(1f, 0.5f), new Vector2(-110, 0), new Vector2(170, 170));
+        var picture = Ui.Image(switchNode, Color.White, sprite: ScreenPictures.SwitchOn, blocks: true);
+        switchNode.AddComponent<Button>(b =>
+        {
+            b.TargetGraphic = picture;
+            b.PressedScale = 0.94f;
+        }).OnClick.AddListener(toggle);
+        return picture;
+    }
+
+    private static void Link(SceneObject card, string name, string label, float y, Action open) =>
+        Ui.Button(card, name, label, Color.FromHex("#8FB8DE"), Ui.Centre, new Vector2(0, y), new Vector2(560, 100), open, fontSize: 44f);
+}

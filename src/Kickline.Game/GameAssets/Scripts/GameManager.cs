@@ -1,0 +1,140 @@
+using System.Numerics;
+using Kickline.Engine;
+
+namespace Kickline.Game;
+
+/// <summary>The level flow of the scene "Game": loads the stored level, restores segment and coins, places the camera,
+/// and moves from segment to segment and from level to level as goals are scored.</summary>
+/// <remarks>Every restart is a reload of "Game"; nothing here survives it except the three stored keys.</remarks>
+public class GameManager : Component
+{
+    internal const string CurrentLevelKey = "CurrentLevel";
+    internal const string SegmentKey = "Segment";
+    internal const string CoinKey = "Coin";
+    internal const string GameSceneName = "Game";
+
+    /// <summary>Distance the camera keeps behind the current shot point, along z.</summary>
+    internal const float CameraDistance = 20f;
+
+    public int levelIndex;
+    public int segmenIndex; // historical spelling: scene data and the other screens use it
+    public bool isGoal;
+    public bool canPlay;
+    public Level? mLevel;
+    public static GameManager? instance;
+    public SceneObject? mCamera;
+    public SceneObject? dot;
+    public UIManager? uiManager;
+    public int coin;
+    public Light? mLight;
+    public int totalLevel;
+
+    protected override void Awake()
+    {
+        Rt.Clock.TargetFrameRate = 60;
+        instance = this;
+    }
+
+    protected override void Start()
+    {
+        if (mLevel is null) LoadLevel();
+        segmenIndex = Preferences.GetInt(SegmentKey);
+        if (mLevel is not null && (uint)segmenIndex >= (uint)mLevel.levelSegmentList.Length)
+        {
+            // Left by a run that ended between a cleared level and its reload, or by changed level data.
+            Log.Warning($"Stored segment {segmenIndex} is not a segment of level {levelIndex + 1}; starting at its first segment.");
+            segmenIndex = 0;
+        }
+        coin = Preferences.GetInt(CoinKey);
+        isGoal = false;
+        canPlay = false;
+        if (uiManager?.uiGame is { } hud)
+        {
+            hud.UpdateLevelText(levelIndex);
+            hud.UpdateFlag(segmenIndex);
+            hud.UpdateCoin(coin);
+        }
+        MoveCamera();
+    }
+
+    protected override void Update()
+    {
+        if (Input.PointerDown) uiManager?.uiGame?.HideGuideText();
+    }
+
+    public void LoadLevel()
+    {
+        levelIndex = Preferences.GetInt(CurrentLevelKey);
+        if (levelIndex >= totalLevel)
+        {
+            levelIndex = 0;
+            Preferences.SetInt(CurrentLevelKey, 0);
+        }
+        var path = "level/level" + (levelIndex + 1);
+        var template = Resources.Load<SceneObject>(path);
+        if (template is null) return; // Resources has logged what is missing
+        var copy = Instantiate(template, template.Transform.LocalPosition, template.Transform.LocalRotation);
+        mLevel = copy.GetComponent<Level>();
+        if (mLevel is null)
+        {
+            Log.Error($"Level resource '{path}' has no Level component on its root.");
+            return;
+        }
+        if (mLight is not null) mLight.Intensity = mLevel.lightValue;
+    }
+
+    public void MoveCamera()
+    {
+        if (mCamera is null || CurrentSegment()?.shootPoint is not { } shootPoint) return;
+        var position = mCamera.Transform.Position;
+        mCamera.Transform.Position = new Vector3(position.X, position.Y, shootPoint.Transform.Position.Z - CameraDistance);
+    }
+
+    public void NextLevelSegment()
+    {
+        if (mLevel is null) return;
+        if (segmenIndex < mLevel.levelSegmentList.Length - 1)
+        {
+            CurrentSegment()?.SceneObject.SetActive(false);
+            isGoal = false;
+            segmenIndex++;
+            uiManager?.uiGame?.UpdateFlag(segmenIndex);
+            MoveCamera();
+        }
+        else
+        {
+            levelIndex++;
+            Preferences.SetInt(CurrentLevelKey, levelIndex);
+            RunStats.CountLevelCleared();
+            uiManager?.ShowLevelClear();
+        }
+    }
+
+    public void AddMoreCoin(int moreCoin)
+    {
+        coin += moreCoin;
+        uiManager?.uiGame?.UpdateCoin(coin);
+    }
+
+    public void SaveCoin() => Preferences.SetInt(CoinKey, coin);
+
+    public void Replay()
+    {
+        Preferences.SetInt(SegmentKey, 0);
+        Scenes.LoadScene(GameSceneName);
+    }
+
+    public void Continue()
+    {
+        Preferences.SetInt(SegmentKey, segmenIndex);
+        Scenes.LoadScene(GameSceneName);
+    }
+
+    /// <summary>The segment the level flow is on, or null when the level or the index does not give one.</summary>
+    internal LevelSegment? CurrentSegment()
+    {
+        if (mLevel is null) return null;
+        var list = mLevel.levelSegmentList;
+        return (uint)segmenIndex < (uint)list.Length ? list[segmenIndex] : null;
+    }
+}

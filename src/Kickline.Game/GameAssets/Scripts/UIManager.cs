@@ -1,0 +1,32 @@
+using Kickline.Engine;
+
+namespace Kickline.Game;
+
+/// <summary>The screen switcher of the scene "Game": holds the HUD, the opening mask and the level-clear, level-fail and
+/// settings screens, and shows or hides them.</summary>
+public class UIManager : Component
+{
+    public UIGame? uiGame;
+    public LevelClearDirectActions? uiLevelClear;
+    public LevelFailDirectActions? uiLevelFail;
+    public SettingDirectActions? uiSetting;
+    public UIMask? mask;
+
+    protected override void Start() => mask?.SceneObject.SetActive(true);
+
+    public void ShowLevelClear() => uiLevelClear?.SceneObject.SetActive(true);
+
+    public void ShowLevelFail() => uiLevelFail?.SceneObject.SetActive(true);
+
+    public void ShowSetting()
+    {
+        AudioManager.instance?.btnSfx?.Play();
+        uiSetting?.SceneObject.SetActive(true);
+    }
+
+    public void CloseSetting()
+    {
+        AudioManager.instance?.btnSfx?.Play();
+        uiSetting?.SceneObject.SetActive(false);
+    }
+}
