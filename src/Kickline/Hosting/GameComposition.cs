@@ -1,6 +1,8 @@
 using Framework;
 using Kickline.AdSdk;
 using Kickline.Engine;
+using Kickline.Engine.Raylib;
+using Kickline.Game;
 using Kickline.Game.Ads;
 using Microsoft.Extensions.Configuration;
 
@@ -25,14 +27,18 @@ internal static class GameComposition
         AdSdkRuntime.Sdk = new MediationSdk(ads.Simulation);
     }
 
+    /// <summary>A runtime with the game's scenes registered. Headless runs read scripted input (the bot's, or none).</summary>
     public static GameHost CreateRuntime(AppOptions options, bool headless)
     {
         var input = new ScriptedInput();
-        var runtime = new Runtime(input);
-        _ = options;
-        _ = headless;
+        var runtime = new Runtime(headless || options.Autoplay ? input : null);
+        if (headless) runtime.Clock.MaxFrameSeconds = 1f / 30;
+        GameScenes.RegisterAll(runtime, SceneOptions);
         return new GameHost(runtime, null);
     }
+
+    /// <summary>Deployment values of the scenes (page addresses), read from the configuration in <see cref="Configure"/>.</summary>
+    private static GameSceneOptions SceneOptions { get; set; } = new();
 
     public static bool StartScene(Runtime runtime, string sceneName)
     {
@@ -45,13 +51,26 @@ internal static class GameComposition
         return true;
     }
 
+    /// <summary>Opens the game window and runs until it is closed (or for --frames frames). Without a display the window
+    /// host prints one message and returns its exit code 3.</summary>
     public static int RunWindow(AppOptions options, AppSettings settings, string sceneName)
     {
-        _ = options;
-        _ = settings;
-        _ = sceneName;
-        Console.Error.WriteLine("Kickline: the window backend is not available in this build");
-        return 3;
+        using var host = CreateRuntime(options, headless: false);
+        var runtime = host.Runtime;
+        if (!StartScene(runtime, sceneName)) return 2;
+        using var audio = new RaylibAudioDevice();
+        runtime.GetSystem<AudioSystem>().Device = audio;
+        var window = new WindowOptions
+        {
+            Width = settings.WindowWidth,
+            Height = settings.WindowHeight,
+            Title = "Kickline",
+            MaxFrames = options.Frames,
+            ScreenshotPath = options.Screenshot is { } shot ? Path.GetFullPath(shot) : null,
+        };
+        int code = RaylibApp.Run(runtime, window);
+        Preferences.Save();
+        return code;
     }
 
     public static int ValidateLevels(AppOptions options)
