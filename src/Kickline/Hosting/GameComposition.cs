@@ -34,6 +34,7 @@ internal static class GameComposition
         var runtime = new Runtime(headless || options.Autoplay ? input : null);
         if (headless) runtime.Clock.MaxFrameSeconds = 1f / 30;
         GameScenes.RegisterAll(runtime, SceneOptions);
+        runtime.Scenes.Register("Demo", DemoScenes.BuildFirstScene);
         return new GameHost(runtime, null);
     }
 
