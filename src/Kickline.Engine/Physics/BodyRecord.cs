@@ -68,6 +68,11 @@ internal sealed class BodyRecord
     private long _builtStamp;
     private Vector3 _scale;
 
+    // Jitter puts a body to sleep only during the second step after it is asked to, and a wake-up asked for in
+    // between is lost; so such a wake-up is asked for again once the sleep has happened.
+    private int _sleepPendingSteps;
+    private bool _wakeDeferred;
+
     // A kinematic body moved by code travels to the new pose with a velocity during the frame's steps.
     private bool _driven;
     private JVector _targetPosition;
@@ -139,6 +144,8 @@ internal sealed class BodyRecord
         body.EndCollide += OnEndCollide;
         _builtStamp = Transform.LastStamp;
         _driven = false;
+        _sleepPendingSteps = 0;
+        _wakeDeferred = false;
         NeedsRebuild = false;
     }
 
@@ -195,6 +202,7 @@ internal sealed class BodyRecord
         if (Body is not { } b || Motion == BodyType.Static) return;
         if (_driven) _restVelocity = v;
         else b.Velocity = v;
+        NoteWake();
     }
 
     public void SetAngularVelocity(Vector3 w)
@@ -202,16 +210,40 @@ internal sealed class BodyRecord
         if (Body is not { } b || Motion == BodyType.Static) return;
         if (_driven) _restAngularVelocity = w;
         else b.AngularVelocity = w;
+        NoteWake();
     }
 
     public void ApplyImpulse(Vector3 impulse)
     {
-        if (Body is { } b && Motion == BodyType.Dynamic) b.ApplyImpulse(impulse);
+        if (Body is not { } b || Motion != BodyType.Dynamic) return;
+        b.ApplyImpulse(impulse);
+        NoteWake();
     }
 
     public void SetAwake(bool awake)
     {
-        if (Body is { } b && Motion != BodyType.Static) b.SetActivationState(awake);
+        if (Body is not { } b || Motion == BodyType.Static) return;
+        b.SetActivationState(awake);
+        if (awake)
+        {
+            NoteWake();
+            return;
+        }
+        _sleepPendingSteps = 2;
+        _wakeDeferred = false;
+    }
+
+    /// <summary>Called after every step: repeats a wake-up that Jitter dropped while a sleep was pending.</summary>
+    public void AfterStep()
+    {
+        if (_sleepPendingSteps == 0 || --_sleepPendingSteps > 0 || !_wakeDeferred) return;
+        _wakeDeferred = false;
+        Body?.SetActivationState(true);
+    }
+
+    private void NoteWake()
+    {
+        if (_sleepPendingSteps > 0) _wakeDeferred = true;
     }
 
     /// <summary>Brings the body to its transform if code moved the transform (or an ancestor) since the last write-back.</summary>
@@ -246,12 +278,14 @@ internal sealed class BodyRecord
             _targetRotation = orientation;
             body.Velocity = (position - body.Position) * (1f / seconds);
             body.AngularVelocity = AngularVelocityBetween(current, orientation, seconds);
+            NoteWake();
             return true;
         }
 
         if (_driven) EndDrive();
         body.Position = position;
         body.Orientation = orientation;
+        NoteWake();
         return true;
     }
 

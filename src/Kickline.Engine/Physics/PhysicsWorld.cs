@@ -233,6 +233,7 @@ public sealed class PhysicsWorld : RuntimeSystem
         _world.Step(h, multiThread: false);
         StepCount++;
         Contacts.AdvanceStep();
+        foreach (var r in _records) r.AfterStep();
         foreach (var r in _writeOrder) r.WriteBack();
         _syncStamp = Transform.LastStamp;
 
