@@ -43,18 +43,22 @@ public sealed class RaylibWindow : IWindowHost
         var rendering = runtime.GetSystem<RenderingSystem>();
         var previousBackend = rendering.Backend;
         var previousInput = runtime.InputBackend;
+        var ui = runtime.GetSystem<UiSystem>();
         RaylibRenderBackend? backend = null;
+        RaylibUiPainter? painter = null;
         try
         {
-            backend = new RaylibRenderBackend { AfterScene = () => runtime.FindSystem<UiSystem>()?.Paint() };
+            if (ui.Painter is NullUiPainter) painter = RaylibUiPainter.Attach(runtime); // keep a painter the caller chose
+            backend = new RaylibRenderBackend { AfterScene = ui.Paint };
             rendering.Backend = backend;
-            runtime.InputBackend = options.Input ?? (previousInput is NullInputBackend ? new WindowInput() : previousInput);
+            runtime.InputBackend = options.Input ?? (previousInput is NullInputBackend ? new RaylibInput() : previousInput);
             Loop(runtime, options);
         }
         finally
         {
             rendering.Backend = previousBackend;
             runtime.InputBackend = previousInput;
+            painter?.Dispose(); // GPU resources go before the window
             backend?.Dispose();
             CloseWindow();
         }
@@ -79,7 +83,7 @@ public sealed class RaylibWindow : IWindowHost
                 ?? (frame == 0 ? 1f / (fps > 0 ? fps : 60) : (float)(start - previousStart));
             previousStart = start;
 
-            UpdateScreen(runtime.Screen);
+            RaylibScreen.Update(runtime.Screen);
             BeginDrawing();
             ClearBackground(Raylib_cs.Color.Black);
             runtime.Step(dt);
@@ -89,14 +93,5 @@ public sealed class RaylibWindow : IWindowHost
             options.Timings?.Record((clock.Elapsed.TotalSeconds - start) * 1000.0);
             if (last) break;
         }
-    }
-
-    private static void UpdateScreen(ScreenInfo screen)
-    {
-        screen.SetSize(Math.Max(GetScreenWidth(), 1), Math.Max(GetScreenHeight(), 1));
-        int monitor = GetCurrentMonitor();
-        int mm = GetMonitorPhysicalWidth(monitor);
-        int px = GetMonitorWidth(monitor);
-        screen.Dpi = mm > 0 && px > 0 ? px / (mm / 25.4f) : 96f * GetWindowScaleDPI().X;
     }
 }
