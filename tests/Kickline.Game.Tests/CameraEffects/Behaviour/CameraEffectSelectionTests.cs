@@ -1,0 +1,92 @@
+using Framework;
+using Kickline.Engine;
+using Kickline.Game.Tests.CameraEffects.Support;
+using Xunit;
+
+namespace Kickline.Game.Tests.CameraEffects.Behaviour;
+
+[Collection("Game")]
+public sealed class CameraEffectSelectionTests
+{
+    [Theory]
+    [InlineData("rain", "AtRain", 0f)]
+    [InlineData("storm", "AtRain FXRain", 1f)]
+    [InlineData("mist", "Myst", 1f)]
+    [InlineData("Snow", "Snow", 1f)]
+    [InlineData(" glass ", "BrokenGlass", 1f)]
+    [InlineData("none", "", 1f)]
+    [InlineData(null, "", 1f)]
+    public void A_weather_switches_on_its_effects_and_every_other_one_off(string? weather, string expectedOn, float flashes)
+    {
+        using var rig = EffectRig.Start();
+        rig.Add<Snow>(); // already there and on: kept, switched as the weather says
+        Assert.True(CameraEffectSelection.Apply(rig.Camera, weather));
+
+        var effects = rig.CameraObject.GetComponents<CameraEffect>();
+        Assert.Equal(5, effects.Count);
+        Assert.Equal(expectedOn, string.Join(" ", effects.Where(e => e.Enabled).Select(e => e.GetType().Name).Order(StringComparer.Ordinal)));
+        Assert.Equal(flashes, rig.CameraObject.GetComponent<AtRain>()!.StormFlashOnOff);
+    }
+
+    [Fact]
+    public void An_unknown_weather_is_reported_and_changes_nothing()
+    {
+        using var rig = EffectRig.Start();
+        CameraEffectSelection.Apply(rig.Camera, "mist");
+        Assert.False(CameraEffectSelection.Apply(rig.Camera, "hail"));
+        Assert.True(rig.CameraObject.GetComponent<Myst>()!.Enabled);
+        Assert.Contains(rig.Host.LogLines, l => l.Level == LogLevel.Warning && l.Message.Contains("\"hail\"", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Attached_effects_are_off_and_draw_nothing()
+    {
+        using var rig = EffectRig.Start();
+        CameraEffectSelection.AttachAll(rig.CameraObject);
+        rig.Host.StepFrames(2);
+        Assert.All(rig.CameraObject.GetComponents<CameraEffect>(), e => Assert.False(e.Enabled));
+        Assert.Empty(rig.Backend.Passes);
+    }
+
+    [Fact]
+    public void A_run_wide_weather_is_drawn_from_the_first_frame_of_every_scene_and_wins_over_the_levels_weather()
+    {
+        using var host = HeadlessHost.StartEmpty();
+        CameraEffectResources.Register();
+        var backend = new RecordingRenderBackend();
+        host.Runtime.GetSystem<RenderingSystem>().Backend = backend;
+        host.Runtime.Scenes.Register("Play", scene =>
+        {
+            var camera = scene.CreateObject("Main Camera");
+            camera.Tag = Camera.MainCameraTag;
+            camera.AddComponent<Camera>();
+            CameraEffectSelection.AttachAll(camera);
+            scene.CreateObject("level").AddComponent<LevelWeather>(w => w.effect = "snow");
+        });
+        Assert.True(CameraEffectOverride.Choose(host.Runtime, "mist"));
+
+        for (int load = 0; load < 2; load++)
+        {
+            host.Runtime.Scenes.LoadNow("Play");
+            backend.Passes.Clear();
+            host.StepFrame();
+            var camera = Camera.FindMain(host.Runtime)!.SceneObject;
+            var pass = Assert.Single(backend.Passes);
+            Assert.Equal("CameraEffect/Myst", pass.Material?.Shader?.Name);
+            Assert.False(camera.GetComponent<Snow>()!.Enabled);
+        }
+    }
+
+    [Fact]
+    public void A_levels_weather_is_switched_on_when_the_level_starts()
+    {
+        using var rig = EffectRig.Start();
+        CameraEffectSelection.AttachAll(rig.CameraObject);
+        rig.Host.Spawn("level").AddComponent<LevelWeather>(w => w.effect = "storm");
+        rig.Host.StepFrames(2);
+
+        Assert.True(rig.CameraObject.GetComponent<AtRain>()!.Enabled);
+        Assert.True(rig.CameraObject.GetComponent<FXRain>()!.Enabled);
+        Assert.Equal(["CameraEffect/AtRain", "CameraEffect/FXRain"], rig.Backend.Passes.TakeLast(2).Select(p => p.Material?.Shader?.Name));
+    }
+}
