@@ -208,7 +208,7 @@ public sealed class RenderingSystem : RuntimeSystem
             else view.OpaqueItems.Add(item);
             if (r.CastShadows && shadowScale > 0 && ShadowFor(bounds, lighting, shadowScale) is { } blob) view.Blobs.Add(blob);
         }
-        view.TransparentItems.Sort(FarthestFirst.Instance);
+        SortFarthestFirst(view.TransparentItems);
         return view;
     }
 
@@ -251,10 +251,20 @@ public sealed class RenderingSystem : RuntimeSystem
         }
     }
 
-    private sealed class FarthestFirst : IComparer<DrawItem>
+    /// <summary>A stable insertion sort: the lists are short, and List.Sort with a comparer allocates a delegate per
+    /// call.</summary>
+    private static void SortFarthestFirst(List<DrawItem> items)
     {
-        public static readonly FarthestFirst Instance = new();
-
-        public int Compare(DrawItem x, DrawItem y) => y.Distance.CompareTo(x.Distance);
+        for (int i = 1; i < items.Count; i++)
+        {
+            var item = items[i];
+            int j = i - 1;
+            while (j >= 0 && items[j].Distance < item.Distance)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = item;
+        }
     }
 }
