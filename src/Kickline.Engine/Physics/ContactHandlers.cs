@@ -23,8 +23,10 @@ public sealed class Collision
 
     public string OtherTag => OtherCollider.SceneObject.Tag;
 
+    /// <summary>World point where the contact began, midway between the two surfaces.</summary>
     public Vector3 Point { get; }
 
+    /// <summary>Unit normal of the contact, pointing from the other collider towards this one.</summary>
     public Vector3 Normal { get; }
 }
 

@@ -13,7 +13,11 @@ public readonly record struct LayerMask(int Value)
     {
         ArgumentNullException.ThrowIfNull(layers);
         int v = 0;
-        foreach (var l in layers) v |= 1 << l;
+        foreach (var l in layers)
+        {
+            if (l is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(layers), $"layer {l} is not in 0..31");
+            v |= 1 << l;
+        }
         return new LayerMask(v);
     }
 

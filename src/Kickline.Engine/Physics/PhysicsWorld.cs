@@ -152,7 +152,7 @@ public sealed class PhysicsWorld : RuntimeSystem
 
     /// <summary>The nearest collider on a layer of <paramref name="mask"/> that the ray meets closer than <paramref name="maxDistance"/>.</summary>
     /// <remarks>Triggers count only with <paramref name="hitTriggers"/>. A ray starting inside a collider hits it at distance 0.
-    /// Allocates nothing.</remarks>
+    /// Colliders added since the last step are included; moving bodies are where the last step left them. Allocates nothing.</remarks>
     public bool Raycast(Ray ray, float maxDistance, LayerMask mask, out RaycastHit hit, bool hitTriggers = false)
     {
         hit = default;

@@ -27,6 +27,7 @@ public sealed class RaycastTests
         { new[] { 2 }, 5.6f, "B" },      // just within it
         { new[] { 0, 4 }, 100f, null },  // nothing on those layers
         { new[] { 1 }, 0f, null },       // no distance at all
+        { new[] { 3 }, float.PositiveInfinity, "C" }, // no limit
     };
 
     [Theory]
