@@ -12,9 +12,9 @@ internal static class GameScene
     public const int GroundLayer = 8;
 
     /// <summary>Camera height and downward pitch: the ball sits in the lower third, the goal in the upper half.</summary>
-    public const float CameraHeight = 8.5f;
-    public const float CameraPitch = 16f;
-    public const float CameraFieldOfView = 55f;
+    public const float CameraHeight = 9f;
+    public const float CameraPitch = 15f;
+    public const float CameraFieldOfView = 50f;
 
     public static void Build(Scene scene, GameSceneOptions options)
     {

@@ -8,6 +8,7 @@ namespace Kickline.Game;
 internal static class GameScreens
 {
     public const int MaxSegments = 5;
+    private const float TrackWidth = 240f;
 
     private static readonly Color KitRed = Color.FromHex("#E53935");
     private static readonly Color NextBlue = Color.FromHex("#2F8BE0");
@@ -33,10 +34,10 @@ internal static class GameScreens
         var hud = Ui.Fill(root, "HUD");
         Ui.IconButton(hud, "Settings", ScreenPictures.Gear, Shade.WithAlpha(0.55f), Ui.TopLeft, new Vector2(95, -120), 118f, manager.ShowSetting);
 
-        var progress = Ui.Node(hud, "Progress", Ui.Top, new Vector2(0, -120), new Vector2(620, 130));
-        var bar = Ui.Node(progress, "Bar", Ui.Centre, Vector2.Zero, new Vector2(420, 34));
+        var progress = Ui.Node(hud, "Progress", Ui.Top, new Vector2(-20, -120), new Vector2(460, 130));
+        var bar = Ui.Node(progress, "Bar", Ui.Centre, Vector2.Zero, new Vector2(300, 34));
         Ui.Image(bar, Shade.WithAlpha(0.55f), ImageShape.RoundedRectangle, 17f);
-        var track = Ui.Node(progress, "Track", Ui.Centre, Vector2.Zero, new Vector2(360, 34));
+        var track = Ui.Node(progress, "Track", Ui.Centre, Vector2.Zero, new Vector2(TrackWidth, 34));
         var slots = new SceneObject[MaxSegments];
         var flags = new SceneObject[MaxSegments];
         for (int k = 0; k < MaxSegments; k++)
@@ -52,17 +53,17 @@ internal static class GameScreens
         {
             t.slots = slots;
             t.flags = flags;
-            t.width = 360f;
+            t.width = TrackWidth;
         });
-        var current = LevelBadge(progress, "Current", new Vector2(-255, 0), KitRed);
-        var next = LevelBadge(progress, "Next", new Vector2(255, 0), NextBlue);
+        var current = LevelBadge(progress, "Current", new Vector2(-178, 0), KitRed);
+        var next = LevelBadge(progress, "Next", new Vector2(178, 0), NextBlue);
 
-        var wallet = Ui.Node(hud, "Coins", Ui.TopRight, new Vector2(-170, -120), new Vector2(270, 90));
+        var wallet = Ui.Node(hud, "Coins", Ui.TopRight, new Vector2(-150, -120), new Vector2(250, 90));
         Ui.Image(wallet, Shade.WithAlpha(0.55f), ImageShape.RoundedRectangle, 45f);
         Ui.Picture(wallet, "CoinIcon", ScreenPictures.Coin, new Vector2(0f, 0.5f), new Vector2(36, 0), new Vector2(96, 96));
-        var coinText = Ui.Label(wallet, "CoinText", "0", 56f, Ui.Centre, new Vector2(30, 2), new Vector2(180, 90), alignment: TextAlignment.MiddleRight, outline: 5f, rich: true);
+        var coinText = Ui.Label(wallet, "CoinText", "0", 56f, Ui.Centre, new Vector2(25, 2), new Vector2(160, 90), alignment: TextAlignment.MiddleRight, outline: 5f, rich: true);
 
-        var guide = Ui.Node(hud, "Guide", Ui.Bottom, new Vector2(0, 560), new Vector2(1000, 360));
+        var guide = Ui.Node(hud, "Guide", Ui.Bottom, new Vector2(0, 330), new Vector2(1000, 360));
         Ui.Label(guide, "Hint", "Hold to aim, release to shoot", 60f, Ui.Top, new Vector2(0, -50), new Vector2(1000, 100), outline: 6f);
         var hand = Ui.Picture(guide, "Hand", ScreenPictures.Hand, Ui.Centre, new Vector2(40, -60), new Vector2(190, 190));
         hand.SceneObject.AddComponent<Pulse>(p =>
@@ -84,11 +85,11 @@ internal static class GameScreens
 
     private static Text LevelBadge(SceneObject parent, string name, Vector2 position, Color fill)
     {
-        var badge = Ui.Node(parent, name, Ui.Centre, position, new Vector2(118, 118));
+        var badge = Ui.Node(parent, name, Ui.Centre, position, new Vector2(108, 108));
         Ui.Image(badge, Ui.TextDark, ImageShape.Ellipse);
-        var inner = Ui.Node(badge, "Inner", Ui.Centre, Vector2.Zero, new Vector2(100, 100));
+        var inner = Ui.Node(badge, "Inner", Ui.Centre, Vector2.Zero, new Vector2(92, 92));
         Ui.Image(inner, fill, ImageShape.Ellipse);
-        return Ui.Label(badge, "Number", "1", 60f, Ui.Centre, new Vector2(0, 3), new Vector2(118, 118), outline: 5f);
+        return Ui.Label(badge, "Number", "1", 56f, Ui.Centre, new Vector2(0, 3), new Vector2(108, 108), outline: 5f);
     }
 
     /// <summary>The iris: a clear disc in black, grown by <see cref="UIMask"/>; black wings around it keep the screen covered

@@ -25,18 +25,14 @@ internal static class PanelScreens
 
     public static LevelClearDirectActions LevelClear(SceneObject root)
     {
-        var (panel, card) = Panel(root, "LevelClear", new Vector2(880, 1000), "LEVEL COMPLETE!", Gold);
+        var (panel, card) = Panel(root, "LevelClear", new Vector2(880, 940), "LEVEL COMPLETE!", Gold);
         var actions = panel.AddComponent<LevelClearDirectActions>();
         Ui.Picture(card, "StarL", ScreenPictures.Star, Ui.Centre, new Vector2(-210, 250), new Vector2(160, 160));
         Ui.Picture(card, "StarM", ScreenPictures.Star, Ui.Centre, new Vector2(0, 290), new Vector2(210, 210));
         Ui.Picture(card, "StarR", ScreenPictures.Star, Ui.Centre, new Vector2(210, 250), new Vector2(160, 160));
-        Ui.Label(card, "Praise", "Great shooting!", 62f, Ui.Centre, new Vector2(0, 100), new Vector2(800, 90), Ui.TextDark);
-        var reward = Ui.Node(card, "Reward", Ui.Centre, new Vector2(0, -10), new Vector2(360, 100));
-        Ui.Image(reward, CardInset, ImageShape.RoundedRectangle, 50f);
-        Ui.Picture(reward, "Coin", ScreenPictures.Coin, new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(90, 90));
-        Ui.Label(reward, "Amount", "+100", 60f, Ui.Centre, new Vector2(40, 2), new Vector2(240, 100), Gold, outline: 4f);
-        Ui.Button(card, NextButtonName, "NEXT LEVEL", Green, Ui.Centre, new Vector2(0, -190), new Vector2(640, 150), actions.NextLevel, ScreenPictures.Video);
-        Ui.Button(card, CollectButtonName, "COLLECT +100", Gold, Ui.Centre, new Vector2(0, -370), new Vector2(520, 120), actions.MultiCoin, ScreenPictures.Coin, 48f);
+        Ui.Label(card, "Praise", "Great shooting!", 66f, Ui.Centre, new Vector2(0, 70), new Vector2(800, 100), Ui.TextDark);
+        Ui.Button(card, NextButtonName, "NEXT LEVEL", Green, Ui.Centre, new Vector2(0, -150), new Vector2(640, 150), actions.NextLevel, ScreenPictures.Video);
+        Ui.Button(card, CollectButtonName, "COLLECT +100", Gold, Ui.Centre, new Vector2(0, -330), new Vector2(520, 120), actions.MultiCoin, ScreenPictures.Coin, 48f);
         panel.SetActive(false);
         return actions;
     }

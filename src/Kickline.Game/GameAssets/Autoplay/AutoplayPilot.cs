@@ -1,0 +1,248 @@
+using System.Numerics;
+using Kickline.Engine;
+
+namespace Kickline.Game;
+
+/// <summary>The autoplay bot: it plays the scene "Game" through the same pointer the player uses. For the current segment
+/// it finds a scoring kick (see <see cref="AimPlanner"/>), presses on the ground along it, holds so the marker shows,
+/// releases when patrolling defenders will be out of the way, and presses the panels' buttons to go on.</summary>
+/// <remarks>Runs after every component's update; what it sets on the scripted pointer is polled at the start of the next
+/// frame, exactly as a touch would be.</remarks>
+public sealed class AutoplayPilot : RuntimeSystem
+{
+    /// <summary>Seconds the bot waits after play opens or a panel appears, like a player taking a look.</summary>
+    public const float LookSeconds = 0.5f;
+
+    /// <summary>Seconds the pointer is held before the release, so the marker shows.</summary>
+    public const float HoldSeconds = 0.35f;
+
+    /// <summary>Margin (degrees either side) the bot waits for before kicking past patrolling defenders.</summary>
+    public const float WantedMargin = 1.0f;
+
+    /// <summary>Seconds the bot waits for a scoring kick before it kicks at the best it has.</summary>
+    public const float PatienceSeconds = 8f;
+
+    private readonly AimPlanner _planner = new();
+    private readonly PatrolForecast _forecast = new();
+    private readonly List<MovingRagdoll> _movers = new();
+    private ScriptedInput? _input;
+    private GameManager? _flow;
+    private LevelSegment? _segment;
+    private float _waited;
+    private float _held;
+    private bool _holding;
+    private bool _kicked;
+    private int _lastSegment;
+    private int _lastCoin;
+    private bool _clearSeen;
+    private bool _failSeen;
+    private float _panelWait;
+    private int _tapCooldown;
+
+    public AutoplayStats Stats { get; } = new();
+
+    /// <summary>Attaches the bot to <paramref name="runtime"/>, driving <paramref name="input"/> (the runtime's input backend).</summary>
+    public static AutoplayPilot Install(Runtime runtime, ScriptedInput input)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(input);
+        var pilot = runtime.GetSystem<AutoplayPilot>();
+        pilot._input = input;
+        return pilot;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_input is null) return;
+        float dt = Runtime.Clock.DeltaTime;
+        if (_tapCooldown > 0)
+        {
+            _tapCooldown--;
+            return;
+        }
+        var flow = GameManager.instance;
+        if (flow is null || !flow.IsAlive)
+        {
+            _flow = null;
+            return;
+        }
+        if (!ReferenceEquals(flow, _flow)) Adopt(flow);
+        CountOutcomes(flow);
+        if (PressPanelButtons(flow, dt)) return;
+        Play(flow, dt);
+    }
+
+    private void Adopt(GameManager flow)
+    {
+        _flow = flow;
+        _segment = null;
+        _lastSegment = flow.segmenIndex;
+        _lastCoin = flow.coin;
+        _clearSeen = _failSeen = false;
+        _panelWait = 0f;
+        ResetShot();
+        _input!.Release();
+    }
+
+    private void ResetShot()
+    {
+        _waited = 0f;
+        _held = 0f;
+        _holding = false;
+        _kicked = false;
+    }
+
+    private void CountOutcomes(GameManager flow)
+    {
+        if (flow.coin > _lastCoin) Stats.Coins += (flow.coin - _lastCoin) / Coin.Value;
+        _lastCoin = flow.coin;
+        if (flow.segmenIndex != _lastSegment)
+        {
+            _lastSegment = flow.segmenIndex;
+            Stats.Goals++;
+            ResetShot();
+        }
+        var ui = flow.uiManager;
+        if (!_clearSeen && ui?.uiLevelClear is { } clear && clear.SceneObject.ActiveInHierarchy)
+        {
+            _clearSeen = true;
+            Stats.Goals++;
+            Stats.Levels++;
+        }
+        if (!_failSeen && ui?.uiLevelFail is { } fail && fail.SceneObject.ActiveInHierarchy)
+        {
+            _failSeen = true;
+            Stats.Misses++;
+        }
+    }
+
+    /// <summary>Presses the main button of whichever panel is showing; true while a panel is up.</summary>
+    private bool PressPanelButtons(GameManager flow, float dt)
+    {
+        var ui = flow.uiManager;
+        if (ui is null) return false;
+        SceneObject? panel = null;
+        string[] wanted = [];
+        if (ui.uiSetting is { } setting && setting.SceneObject.ActiveInHierarchy)
+        {
+            panel = setting.SceneObject;
+            wanted = ["Close"];
+        }
+        else if (ui.uiLevelClear is { } clear && clear.SceneObject.ActiveInHierarchy)
+        {
+            panel = clear.SceneObject;
+            wanted = [PanelScreens.NextButtonName];
+        }
+        else if (ui.uiLevelFail is { } fail && fail.SceneObject.ActiveInHierarchy)
+        {
+            panel = fail.SceneObject;
+            wanted = [PanelScreens.ContinueButtonName, PanelScreens.ReplayButtonName];
+        }
+        if (panel is null)
+        {
+            _panelWait = 0f;
+            return false;
+        }
+        _input!.Release();
+        _panelWait += dt;
+        if (_panelWait < LookSeconds) return true;
+        foreach (var button in panel.GetComponentsInChildren<Button>())
+        {
+            if (Array.IndexOf(wanted, button.SceneObject.Name) < 0 || !button.IsInteractable) continue;
+            if (button.SceneObject.GetComponent<UIFrame>() is not { } frame) continue;
+            var rect = frame.ScreenRect;
+            _input.Tap(new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2));
+            Stats.ButtonsPressed++;
+            _panelWait = 0f;
+            _tapCooldown = 2;
+            return true;
+        }
+        return true;
+    }
+
+    private void Play(GameManager flow, float dt)
+    {
+        if (!flow.canPlay) return;
+        var segment = flow.CurrentSegment();
+        if (segment is null) return;
+        if (!ReferenceEquals(segment, _segment))
+        {
+            _segment = segment;
+            ResetShot();
+            _movers.Clear();
+            _movers.AddRange(segment.SceneObject.GetComponentsInChildren<MovingRagdoll>());
+        }
+        _forecast.Observe(_movers);
+        var kicker = FindKicker(segment);
+        if (kicker is null || kicker.currentState != PlayerController.STATE.IDLE || _kicked) return;
+        var camera = Camera.FindMain(Runtime);
+        if (camera is null || segment.shootPoint is null) return;
+
+        _waited += dt;
+        if (!_holding && _waited < LookSeconds) return;
+        if (!_forecast.Knows(_movers)) return;
+
+        var shot = segment.shootPoint.Transform.Position;
+        float runUp = RunUpSeconds(kicker, shot, dt);
+        float holdLeft = _holding ? MathF.Max(0f, HoldSeconds - _held) : HoldSeconds;
+        float kickDelay = holdLeft + runUp + 2f * dt;
+        var layout = SegmentLayout.Read(segment, kicker.groundMask, kicker.ball);
+        var plan = _planner.Plan(shot, BallRadius(kicker.ball), layout, (m, t) => _forecast.Predict(m, t, dt) - m.Transform.Position, kickDelay);
+        bool impatient = _waited > PatienceSeconds;
+        bool good = plan is not null && (plan.Margin >= WantedMargin || _movers.Count == 0 || impatient);
+        var direction = plan?.Direction ?? Vector3.UnitZ;
+
+        if (!_holding)
+        {
+            if (!good && !impatient) return;
+            _input!.Press(AimScreenPoint(camera, shot, direction));
+            _holding = true;
+            _held = 0f;
+            return;
+        }
+        _held += dt;
+        _input!.MoveTo(AimScreenPoint(camera, shot, direction));
+        if (_held < HoldSeconds || !good && !impatient) return;
+        _input.Release();
+        _kicked = true;
+        Stats.Shots++;
+        if (plan is null) Stats.BlindShots++;
+    }
+
+    private static PlayerController? FindKicker(LevelSegment segment)
+    {
+        foreach (var k in segment.SceneObject.GetComponentsInChildren<PlayerController>())
+            if (ReferenceEquals(k.levelSegment, segment)) return k;
+        return null;
+    }
+
+    /// <summary>Seconds from the release to the kick: the run-up to one unit behind the ball.</summary>
+    private static float RunUpSeconds(PlayerController kicker, Vector3 shot, float dt)
+    {
+        var from = kicker.Transform.Position;
+        var target = new Vector3(shot.X, from.Y, shot.Z - 1f);
+        float step = MathF.Max(kicker.moveSpeed * dt, 1e-4f);
+        return MathF.Ceiling(Vector3.Distance(from, target) / step) * dt;
+    }
+
+    private static float BallRadius(SceneObject? ball)
+    {
+        if (ball?.GetComponent<SphereCollider>() is not { } sphere) return 0.3f;
+        var s = Vector3.Abs(ball.Transform.LossyScale);
+        return sphere.Radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+    }
+
+    /// <summary>A point of the ground along <paramref name="direction"/> from the shot point, on screen and clear of the HUD.</summary>
+    private static Vector2 AimScreenPoint(Camera camera, Vector3 shot, Vector3 direction)
+    {
+        var screen = Vector2.Zero;
+        for (float distance = 9f; distance >= 2f; distance -= 1f)
+        {
+            var ground = new Vector3(shot.X, 0f, shot.Z) + direction * distance;
+            var p = camera.WorldToScreenPoint(ground);
+            screen = new Vector2(p.X, p.Y);
+            if (p.Z > 0 && p.X > camera.PixelWidth * 0.04f && p.X < camera.PixelWidth * 0.96f && p.Y > camera.PixelHeight * 0.2f) break;
+        }
+        return screen;
+    }
+}
