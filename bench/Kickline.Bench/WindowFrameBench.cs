@@ -34,19 +34,21 @@ public sealed class WindowFrameBench : IBenchCase
 
     public string Name => "window-frame";
 
-    public string Description => "window frame of the demo scene at 540x960 under Xvfb: plain, one post pass, pass with depth";
+    public string Description => "window frame of the demo scene at 540x960 under Xvfb: plain, one post pass, pass with depth [frames] [no-msaa]";
 
     public int Run(string[] args)
     {
         int frames = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 600;
+        bool msaa = !args.Contains("no-msaa");
         const int warmup = 60, runs = 3;
-        Console.WriteLine($"window-frame: demo scene, 540x960, {frames} frames after {warmup} warm-up, median of {runs} runs, uncapped");
+        Console.WriteLine($"window-frame: demo scene, 540x960, {frames} frames after {warmup} warm-up, median of {runs} runs, uncapped, " +
+                          (msaa ? "4x MSAA window (off-screen images are single-sampled)" : "no MSAA"));
         foreach (var (label, passes, depth) in new[] { ("no post pass", 0, false), ("one post pass", 1, false), ("post pass + depth", 1, true) })
         {
             var results = new List<FrameTimings>();
             for (int run = 0; run < runs; run++)
             {
-                var timings = RunOnce(frames + warmup, passes, depth);
+                var timings = RunOnce(frames + warmup, passes, depth, msaa);
                 if (timings is null) return 3;
                 timings.DiscardFirst(warmup);
                 results.Add(timings);
@@ -57,7 +59,7 @@ public sealed class WindowFrameBench : IBenchCase
         return 0;
     }
 
-    private static FrameTimings? RunOnce(int frames, int passes, bool depth)
+    private static FrameTimings? RunOnce(int frames, int passes, bool depth, bool msaa)
     {
         using var runtime = new Runtime();
         runtime.Scenes.Register("Bench", scene =>
@@ -73,6 +75,7 @@ public sealed class WindowFrameBench : IBenchCase
             MaxFrames = frames,
             FixedFrameSeconds = 1f / 60,
             Uncapped = true,
+            Multisampling = msaa,
             Timings = timings,
         });
         return code == 0 ? timings : null;
