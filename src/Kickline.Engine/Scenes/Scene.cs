@@ -77,7 +77,9 @@ public sealed class Scene
         }
         if (BuildDepth == 0)
         {
-            for (int i = 0; i < _roots.Count; i++) Runtime.AwakenTree(_roots[i]);
+            // A snapshot: a creation hook may move its root to the survivors' scene, and an index walk over the live
+            // list would then skip the root after it. Roots created by the hooks are created as they are added.
+            foreach (var root in _roots.ToArray()) Runtime.AwakenTree(root);
         }
     }
 
