@@ -6,6 +6,26 @@ namespace Framework;
 /// <summary>Small stateless helpers of the framework: easing, number formatting, digits in text, random picks, dates.</summary>
 public static class CUtils
 {
+    /// <summary>Shows <paramref name="seconds"/> on <paramref name="label"/> as minutes and seconds, "02m:05s"; minutes are not capped at 59.</summary>
+    /// <remarks>Both parts are cut, not rounded; the seconds part keeps the sign of <paramref name="seconds"/>.</remarks>
+    public static void DisplayTime(Text label, float seconds)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        int minutes = (int)MathF.Floor(seconds / 60f);
+        int rest = (int)MathF.Floor(seconds % 60f);
+        label.Content = string.Format(CultureInfo.InvariantCulture, "{0:00}m:{1:00}s", minutes, rest);
+    }
+
+    /// <summary>Seconds of the first clip of <paramref name="anim"/>'s controller named exactly <paramref name="clipName"/>;
+    /// 0.5 when there is none.</summary>
+    public static float GetAnimLenght(Animator anim, string clipName) // historical spelling, kept: callers use it
+    {
+        if (anim is null) return 0.5f;
+        foreach (var clip in anim.Clips)
+            if (string.Equals(clip.Name, clipName, StringComparison.Ordinal)) return clip.Length;
+        return 0.5f;
+    }
+
     /// <summary>Cubic ease-in: t³.</summary>
     public static float EaseIn(float t) => t * t * t;
 

@@ -1,0 +1,49 @@
+using Kickline.Engine;
+
+namespace Framework;
+
+/// <summary>Base of the framework services of which one component is reachable from anywhere through <see cref="Instance"/>.</summary>
+/// <remarks>
+/// <typeparamref name="T"/> is the deriving class itself. A component registers itself when it is created; when nothing
+/// is registered the accessor looks for one among the loaded scenes. A second component of the same type is reported
+/// but keeps running; it is only not reachable through <see cref="Instance"/>. A registered component that has since
+/// been destroyed counts as unset, so the slot empties by itself when its scene goes.
+/// </remarks>
+public abstract class SingletonComponent<T> : Component
+    where T : Component
+{
+    // One slot per closed type; never cleared explicitly (see IsSet).
+    private static T? instance;
+
+    /// <summary>The registered component, searched for among the loaded scenes when unset; null (with a warning) when there is none.</summary>
+    public static T? Instance
+    {
+        get
+        {
+            if (!IsSet) instance = Kickline.Engine.Runtime.Current?.FindFirst<T>();
+            if (!IsSet) Log.Warning(string.Format("[SingletonComponent] Returning null instance for component of type {0}.", typeof(T).Name));
+            return IsSet ? instance : null;
+        }
+    }
+
+    private static bool IsSet => instance is not null && instance.IsAlive;
+
+    /// <summary>Whether a component is registered; never searches and never logs.</summary>
+    public static bool Exists() => IsSet;
+
+    /// <summary>Registers this object's component of type <typeparamref name="T"/> unless another one is registered.</summary>
+    public bool SetInstance()
+    {
+        var own = SceneObject.GetComponent<T>();
+        if (IsSet && !ReferenceEquals(instance, own))
+        {
+            Log.Warning("[SingletonComponent] Instance already set for type " + typeof(T).Name);
+            return false;
+        }
+        instance = own;
+        return true;
+    }
+
+    /// <summary>Registers the component; overrides call this first, before their own set-up, and ignore the result.</summary>
+    protected override void Awake() => SetInstance();
+}
