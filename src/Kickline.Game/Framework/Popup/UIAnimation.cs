@@ -20,6 +20,7 @@ public sealed class UIAnimation : Component
         ScaleX = 2,
         ScaleY = 3,
         RotationZ = 4,
+        // Width and Height tween the frame's SizeDelta: the size on an axis whose anchors meet, as a tweened widget's are.
         Width = 5,
         Height = 6,
         Color = 7,
