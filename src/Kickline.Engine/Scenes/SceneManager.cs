@@ -29,6 +29,12 @@ public sealed class SceneManager
 
     public bool HasPendingLoad => _pending.Count > 0;
 
+    /// <summary>Number of scene loads carried out so far (diagnostics: frame statistics leave load frames out).</summary>
+    public int LoadCount { get; private set; }
+
+    /// <summary>Raised after a scene has been built and its components created.</summary>
+    public event Action<Scene>? SceneLoaded;
+
     /// <summary>Registers a scene built by code under <paramref name="name"/>.</summary>
     public void Register(string name, Action<Scene> build)
     {
@@ -122,6 +128,8 @@ public sealed class SceneManager
             op.Failed = true;
         }
         op.IsDone = true;
+        LoadCount++;
+        SceneLoaded?.Invoke(scene);
         return scene;
     }
 

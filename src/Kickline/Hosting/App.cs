@@ -68,7 +68,7 @@ internal static class App
         float dt = settings.HeadlessFrameSeconds > 0 ? settings.HeadlessFrameSeconds : 1f / 60;
         for (int i = 0; i < frames; i++)
         {
-            stats.BeginFrame();
+            stats.BeginFrame(runtime.Scenes.LoadCount);
             try
             {
                 host.BeforeFrame();
@@ -79,7 +79,7 @@ internal static class App
                 exceptions++;
                 Log.Exception(e, "Frame failed");
             }
-            stats.EndFrame();
+            stats.EndFrame(runtime.Scenes.LoadCount);
         }
         Preferences.Save();
         Console.Out.WriteLine(RunSummary.Build(runtime, stats, exceptions));

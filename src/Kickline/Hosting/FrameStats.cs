@@ -3,29 +3,44 @@ using System.Diagnostics;
 namespace Kickline.Hosting;
 
 /// <summary>CPU time and managed allocation of each frame, for the run summary.</summary>
-/// <remarks>The first frames (warm-up: JIT, first scene build) are left out of the figures.</remarks>
+/// <remarks>
+/// The first frames (warm-up: JIT, first scene build) are left out of every figure. Allocation is "steady play": frames
+/// in which a scene was loaded (and the few after it, while content is built once and cached) are not counted, since a
+/// load builds a whole scene by design; the CPU figures keep every frame after the warm-up.
+/// </remarks>
 internal sealed class FrameStats
 {
     private const int WarmupFrames = 120;
+    private const int FramesAfterLoad = 30;
     private readonly List<double> _cpuMs = new(capacity: 1 << 16);
     private long _frames;
-    private long _allocStart;
-    private long _measuredFrames;
     private long _startTicks;
+    private long _allocAtStart;
+    private int _loadsAtStart;
+    private long _lastLoadFrame = long.MinValue / 2;
+    private long _steadyBytes;
+    private long _steadyFrames;
 
-    public void BeginFrame()
+    public void BeginFrame(int loadCount)
     {
-        if (_frames == WarmupFrames) _allocStart = GC.GetAllocatedBytesForCurrentThread();
+        _loadsAtStart = loadCount;
+        _allocAtStart = GC.GetAllocatedBytesForCurrentThread();
         _startTicks = Stopwatch.GetTimestamp();
     }
 
-    public void EndFrame()
+    public void EndFrame(int loadCount)
     {
         var ms = Stopwatch.GetElapsedTime(_startTicks).TotalMilliseconds;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - _allocAtStart;
+        if (loadCount != _loadsAtStart) _lastLoadFrame = _frames;
         if (_frames >= WarmupFrames)
         {
             if (_cpuMs.Count < _cpuMs.Capacity) _cpuMs.Add(ms);
-            _measuredFrames++;
+            if (_frames - _lastLoadFrame > FramesAfterLoad)
+            {
+                _steadyBytes += bytes;
+                _steadyFrames++;
+            }
         }
         _frames++;
     }
@@ -45,5 +60,5 @@ internal sealed class FrameStats
         }
     }
 
-    public double AllocBytesPerFrame => _measuredFrames == 0 ? 0 : (GC.GetAllocatedBytesForCurrentThread() - _allocStart) / (double)_measuredFrames;
+    public double AllocBytesPerFrame => _steadyFrames == 0 ? 0 : _steadyBytes / (double)_steadyFrames;
 }
