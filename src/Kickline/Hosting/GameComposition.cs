@@ -33,6 +33,12 @@ internal static class GameComposition
         var input = new ScriptedInput();
         var runtime = new Runtime(headless || options.Autoplay ? input : null);
         if (headless) runtime.Clock.MaxFrameSeconds = 1f / 30;
+        if (!string.IsNullOrWhiteSpace(options.SimDevice))
+        {
+            // A simulated device is a development run: the safe-area fitting then follows the simulated notch.
+            runtime.Screen.IsDevelopmentBuild = true;
+            SafeArea.ConfigureSimulation(options.SimDevice);
+        }
         GameScenes.RegisterAll(runtime, SceneOptions);
         runtime.Scenes.Register("Demo", DemoScenes.BuildFirstScene);
         return new GameHost(runtime, null);
