@@ -65,7 +65,8 @@ public class GameManager : Component
     public void LoadLevel()
     {
         levelIndex = Preferences.GetInt(CurrentLevelKey);
-        if (levelIndex >= totalLevel)
+        // A negative index is no level at all (a damaged store): it starts over like one past the last.
+        if (levelIndex >= totalLevel || levelIndex < 0)
         {
             levelIndex = 0;
             Preferences.SetInt(CurrentLevelKey, 0);

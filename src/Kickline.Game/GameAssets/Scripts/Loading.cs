@@ -15,6 +15,7 @@ public class Loading : Component
     protected override void Update()
     {
         timer += DeltaTime;
+        if (MathF.Abs(loadingTime - timer) < UIMask.EndTolerance) timer = loadingTime;
         float fill = timer / loadingTime;
         if (loadingBar is not null)
         {
