@@ -42,12 +42,13 @@ float streaks(vec2 p, float scale, float fall, vec2 offset, bool coarse)
     return coarse ? t.g : t.r;
 }
 
-// the lightning envelope: one strike at a random moment of every 7 s window, a flash and an after-flicker
+// the lightning envelope: one strike in every 6 s, the first 1.2 s after the rain starts, then at a random moment
+// of each window; a flash and an after-flicker
 float lightning(out float strikeId)
 {
-    float window = 7.0;
+    float window = 6.0;
     strikeId = floor(_TimeX / window);
-    float at = strikeId * window + 1.0 + hash1(strikeId) * 4.0;
+    float at = strikeId * window + 2.2 + hash1(strikeId + 0.37) * 3.0 * step(0.5, strikeId);
     float dt = _TimeX - at;
     if (dt < 0.0) return 0.0;
     float first = exp(-dt * 14.0);
@@ -94,20 +95,20 @@ void main()
     vec4 lens = rainTex(lq);
     float life = fract(_TimeX * 0.12 + lens.a);
     float shown = smoothstep(0.0, 0.08, life) * (1.0 - smoothstep(0.75, 1.0, life)) * clamp(amount, 0.0, 1.0);
-    float texel = 1.0 / 512.0;
-    float hx = rainTex(lq + vec2(texel, 0.0)).b - rainTex(lq - vec2(texel, 0.0)).b;
-    float hy = rainTex(lq + vec2(0.0, texel)).b - rainTex(lq - vec2(0.0, texel)).b;
-    vec2 slope = vec2(hx, hy) * shown;
+    // the drop's slope from the screen-space change of its height (as a difference over two texels)
+    vec2 slope = vec2(dFdx(lens.b) / dFdx(lq.x), dFdy(lens.b) / dFdy(lq.y)) * (2.0 / 512.0) * shown;
     float drop = lens.b * shown;
 
     vec2 bend = vec2(rain * 0.012, 0.0) * _Value6 + slope * (0.04 + _Value6 * 0.3) - drop * (uv - 0.5) * 0.04;
     vec3 col = texture(texture0, clamp(uv + bend * _Value, 0.001, 0.999)).rgb;
 
-    // wet, overcast mood: cooler, a little darker and greyer, more so in a storm
-    float mood = _Value * (0.16 + 0.2 * _Value7);
+    // wet, overcast mood: cooler, greyer and darker, the sky most of all; a storm is darker still
+    float storm = clamp(_Value7, 0.0, 1.0);
+    float mood = _Value * (0.4 + 0.3 * storm);
     float grey = dot(col, vec3(0.299, 0.587, 0.114));
-    col = mix(col, vec3(grey) * vec3(0.82, 0.9, 1.0), mood);
-    col *= 1.0 - 0.35 * mood;
+    float high = smoothstep(0.45, 1.0, uv.y);
+    col = mix(col, vec3(grey) * vec3(0.84, 0.9, 1.0), mood * (0.75 + 0.25 * high));
+    col *= 1.0 - _Value * (0.12 + 0.3 * storm) * (0.7 + 0.5 * high);
 
     col += vec3(0.78, 0.84, 0.95) * rain * 0.45 * _Value;
     float rim = clamp(length(slope) * 6.0, 0.0, 1.0);
@@ -117,7 +118,7 @@ void main()
     float strike;
     float flash = lightning(strike) * _Value7 * _Value;
     col = col * (1.0 + flash * 1.1) + vec3(0.72, 0.78, 1.0) * flash * 0.35;
-    col += vec3(0.9, 0.93, 1.0) * bolt(p, aspect, strike) * flash * 1.6;
+    if (flash > 0.002) col += vec3(0.9, 0.93, 1.0) * bolt(p, aspect, strike) * flash * 1.6;
 
     finalColor = vec4(col, 1.0) * fragColor;
 }

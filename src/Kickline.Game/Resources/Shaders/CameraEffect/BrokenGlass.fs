@@ -33,9 +33,10 @@ void layer(vec2 p, float amount, float scale, vec2 impact, inout vec2 offset, in
     // the first impact of the map sits at (150, 190) px of 512; put it on the requested point of the picture
     vec2 q = (p - impact) * scale + vec2(150.0 / 512.0, 1.0 - 190.0 / 512.0);
     vec4 t = texture(_MainTex2, vec2(q.x, 1.0 - q.y));
-    offset += (t.rg * 2.0 - 1.0) * a * 0.03 / sqrt(scale);
+    // each shard is tilted a little its own way: a step of a few pixels across every crack
+    offset += (t.rg * 2.0 - 1.0) * a * 0.0065;
     crack = max(crack, t.b * a);
-    shade = mix(shade, t.a, a * 0.5);
+    shade = mix(shade, t.a, a * 0.6);
     glow = max(glow, 1.0 + log2(max(amount, 1.0)) / 7.0 * 1.5);
 }
 
@@ -52,20 +53,32 @@ void main()
     layer(p, _Value4, 1.6, vec2(0.2, 0.62), offset, crack, shade, glow);
     layer(p, _Value5, 0.95, vec2(0.36, 0.66), offset, crack, shade, glow);
 
-    // a touch of dispersion: red and blue bend by different amounts
+    // the picture through the glass, each shard shifted; at the cracks themselves red and blue part a little
+    float edge = smoothstep(0.05, 0.6, crack);
+    vec2 split = offset * (1.0 + 0.5 * edge);
     vec3 col;
-    col.r = texture(texture0, clamp(uv + offset * 1.08, 0.001, 0.999)).r;
+    col.r = texture(texture0, clamp(uv + split * 1.06, 0.001, 0.999)).r;
     col.g = texture(texture0, clamp(uv + offset, 0.001, 0.999)).g;
-    col.b = texture(texture0, clamp(uv + offset * 0.92, 0.001, 0.999)).b;
-    float broken = clamp(length(offset) * 200.0, 0.0, 1.0);
-    col *= mix(1.0, 0.9 + 0.22 * shade, broken);
+    col.b = texture(texture0, clamp(uv + split * 0.94, 0.001, 0.999)).b;
 
+    // some shards catch a reflection of the sky, others sit a touch in shadow
+    float broken = clamp(length(offset) * 400.0, 0.0, 1.0);
     float light = _Value / 0.002;
+    float sheen = smoothstep(0.55, 1.0, shade) * (0.5 + 0.5 * sin(p.y * 6.0 - p.x * 4.0 + 1.3));
+    col *= mix(1.0, 0.92 + 0.12 * shade, broken);
+    col += vec3(0.85, 0.9, 1.0) * sheen * 0.07 * light * broken;
+
+    // the cracks: a dark refracting rim around a thin bright core that holds the light, and a glint running along them
+    float core = smoothstep(0.8, 1.0, crack);
+    float rim = smoothstep(0.25, 0.7, crack) * (1.0 - core);
     float glint = pow(0.5 + 0.5 * sin(_TimeX * 1.7 - (p.x + p.y) * 9.0), 6.0);
-    vec3 caught = vec3(1.0, 0.98, 0.94) * (0.55 + 0.6 * glint) + vec3(0.25, -0.05, 0.3) * sin(crack * 9.0 + p.x * 40.0);
-    // a thin bright core where the glass is split, with a soft halo of scattered light around it
-    float core = pow(crack, 4.0);
-    col = col * (1.0 - 0.35 * crack) + caught * (core * 0.7 + crack * 0.06) * light * glow;
+    col *= 1.0 - 0.35 * rim;
+    // the edges of the glass hold the light unevenly: brighter flecks along each crack
+    vec2 cell = floor(p * 90.0);
+    float fleck = fract(sin(dot(cell, vec2(12.9898, 78.233))) * 43758.5453);
+    vec3 caught = vec3(1.0, 0.99, 0.96) * (0.85 + 0.4 * glint + 0.3 * fleck);
+    col = mix(col, caught, clamp(core * (0.55 + 0.35 * fleck) * light * glow, 0.0, 1.0));
+    col += vec3(0.85, 0.9, 1.0) * smoothstep(0.0, 0.5, crack) * (0.05 + 0.1 * glint) * light;
 
     finalColor = vec4(col, 1.0) * fragColor;
 }

@@ -95,13 +95,12 @@ void main()
         look = mix(look, cUV - (uv - cUV) * 0.8 + offset, smoothstep(0.02, 0.25, bigHeight));
     }
     look = clamp(look, 0.005, 0.995);
-    vec3 scene = texture(texture0, uv).rgb;
     vec3 col = texture(texture0, look).rgb;
     if (height > 0.05)
     {
+        // water softens what is seen through it: two more taps across the drop
         float s = 0.004;
-        col = (col * 2.0 + texture(texture0, look + vec2(s, 0)).rgb + texture(texture0, look - vec2(s, 0)).rgb
-               + texture(texture0, look + vec2(0, s)).rgb + texture(texture0, look - vec2(0, s)).rgb) / 6.0;
+        col = (col * 2.0 + texture(texture0, look + vec2(s, s)).rgb + texture(texture0, look - vec2(s, s)).rgb) * 0.25;
     }
 
     // edges of water darken (light bent away), the tops catch a highlight from the sky
@@ -116,5 +115,7 @@ void main()
     col = mix(col, vec3(0.72, 0.78, 0.84), haze);
     col = mix(col, col * vec3(0.92, 0.96, 1.04), 0.6);
 
-    finalColor = vec4(mix(scene, col, clamp(_Value, 0.0, 1.0)), 1.0) * fragColor;
+    // faded in over the untouched picture (the same for every pixel, so fully shown costs no extra look-up)
+    if (_Value < 0.999) col = mix(texture(texture0, uv).rgb, col, clamp(_Value, 0.0, 1.0));
+    finalColor = vec4(col, 1.0) * fragColor;
 }

@@ -44,6 +44,16 @@ float linearDepth(vec2 uv)
     return 2.0 * n * f / (f + n - z * (f - n));
 }
 
+float hash2(vec2 c) { return fract(sin(dot(c, vec2(127.1, 311.7))) * 43758.5453); }
+
+float valueNoise(vec2 x)
+{
+    vec2 i = floor(x);
+    vec2 f = fract(x);
+    f = f * f * (3.0 - 2.0 * f);
+    return mix(mix(hash2(i), hash2(i + vec2(1.0, 0.0)), f.x), mix(hash2(i + vec2(0.0, 1.0)), hash2(i + vec2(1.0, 1.0)), f.x), f.y);
+}
+
 vec4 snowTex(vec2 p) { return texture(Texture2, vec2(p.x, 1.0 - p.y)); }
 
 // one layer of flakes at a given distance (units); returns their brightness
@@ -77,13 +87,17 @@ void main()
     if (dot(normal, pos) > 0.0) normal = -normal;
     vec3 up = vec3(0.0, cos(Pitch), -sin(Pitch));
     float facing = smoothstep(0.55, 0.85, dot(normal, up));
-    float grain = snowTex(p * 3.0).g + snowTex(p * 1.3 + 0.5).r;
-    float cover = sky ? 0.0 : facing * mix(0.18, 1.0, smoothstep(Drop_Near, max(Drop_Far, Drop_Near + 0.001), depth)) * step(Drop_Near, depth);
-    cover = clamp(cover * (0.85 + 0.5 * grain), 0.0, 1.0) * clamp(_Value2, 0.0, 1.0);
+    float depthRamp = smoothstep(Drop_Near, max(Drop_Far, Drop_Near + 0.001), depth) * step(Drop_Near, depth);
+    float cover = sky ? 0.0 : facing * mix(0.25, 1.0, depthRamp) * step(Drop_Near, depth) * clamp(_Value2, 0.0, 1.0);
+    // drifts: patches fixed on the ground (view-space x and distance) that join up as the cover grows
+    float drift = valueNoise(vec2(pos.x, lin) * 0.9) * 0.65 + valueNoise(vec2(pos.x, lin) * 3.1 + 7.3) * 0.35;
+    float lying = smoothstep(1.08 - cover, 1.16 - cover, drift + 0.2 * cover);
+    lying = max(lying, cover * 0.3);
 
-    vec3 col = mix(scene, vec3(0.95, 0.97, 1.0), cover);
+    vec3 snowColour = vec3(0.93, 0.96, 1.0) * (0.86 + 0.14 * facing);
+    vec3 col = mix(scene, snowColour, lying);
     // cold white haze in the distance, and a wintry tint overall
-    col = mix(col, vec3(0.88, 0.92, 0.97), smoothstep(Drop_Near, 1.0, depth) * 0.35 + (sky ? 0.15 : 0.0));
+    col = mix(col, vec3(0.88, 0.92, 0.97), smoothstep(Drop_Near, 1.0, depth) * 0.35 + (sky ? 0.2 : 0.0));
     col = mix(col, dot(col, vec3(0.3, 0.59, 0.11)) * vec3(0.93, 0.97, 1.06), 0.25);
 
     float size = max(_Value5, 0.1);
@@ -94,5 +108,5 @@ void main()
     col += vec3(1.0) * clamp(fall * _Value2, 0.0, 1.0) * 0.95;
 
     vec3 result = mix(scene, col, clamp(_Value, 0.0, 1.0));
-    finalColor = _Visualize > 0.5 ? vec4(vec3(cover), 1.0) : vec4(result, 1.0) * fragColor;
+    finalColor = _Visualize > 0.5 ? vec4(vec3(lying), 1.0) : vec4(result, 1.0) * fragColor;
 }
