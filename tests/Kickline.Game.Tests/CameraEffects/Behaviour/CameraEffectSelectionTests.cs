@@ -78,11 +78,13 @@ public sealed class CameraEffectSelectionTests
     }
 
     [Fact]
-    public void A_levels_weather_is_switched_on_when_the_level_starts()
+    public void A_level_file_that_names_a_weather_shows_it_when_the_level_starts()
     {
         using var rig = EffectRig.Start();
+        TypeRegistry.RegisterAssembly(typeof(LevelWeather).Assembly);
         CameraEffectSelection.AttachAll(rig.CameraObject);
-        rig.Host.Spawn("level").AddComponent<LevelWeather>(w => w.effect = "storm");
+        var level = SceneData.Parse("""{ "name": "level", "components": [ { "type": "LevelWeather", "effect": "storm" } ] }""", "level/weather", "weather.json");
+        rig.Host.Scene.Instantiate(level);
         rig.Host.StepFrames(2);
 
         Assert.True(rig.CameraObject.GetComponent<AtRain>()!.Enabled);
