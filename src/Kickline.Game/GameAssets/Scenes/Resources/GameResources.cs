@@ -3,7 +3,8 @@ using Kickline.Engine;
 namespace Kickline.Game;
 
 /// <summary>Makes the game's code-built resources loadable by path, so level and piece files can name them:
-/// meshes as "mesh/NAME" (the art catalogue and the pieces' own) and the pieces' animation controllers.</summary>
+/// meshes as "mesh/NAME" (the art catalogue and the pieces' own), the pieces' animation controllers and the textures of
+/// the weather effects a level may name.</summary>
 internal static class GameResources
 {
     /// <summary>The pitch under every level: long enough for five segments and the stands behind the last goal.</summary>
@@ -30,5 +31,7 @@ internal static class GameResources
         Resources.Register("mesh/hurdle", () => PieceMeshes.Hurdle("hurdle"));
         Resources.Register("mesh/spot", () => PieceMeshes.Spot("spot"));
         PieceAnimations.RegisterResources();
+        // levels may name a weather; its effects find their textures by name
+        Framework.CameraEffectResources.Register();
     }
 }

@@ -63,7 +63,7 @@ internal static class GameScreens
         Ui.Picture(wallet, "CoinIcon", ScreenPictures.Coin, new Vector2(0f, 0.5f), new Vector2(36, 0), new Vector2(96, 96));
         var coinText = Ui.Label(wallet, "CoinText", "0", 56f, Ui.Centre, new Vector2(25, 2), new Vector2(160, 90), alignment: TextAlignment.MiddleRight, outline: 5f, rich: true);
 
-        var guide = Ui.Node(hud, "Guide", Ui.Bottom, new Vector2(0, 330), new Vector2(1000, 360));
+        var guide = Ui.Node(hud, "Guide", Ui.Bottom, new Vector2(0, 250), new Vector2(1000, 360));
         Ui.Label(guide, "Hint", "Hold to aim, release to shoot", 60f, Ui.Top, new Vector2(0, -50), new Vector2(1000, 100), outline: 6f);
         var hand = Ui.Picture(guide, "Hand", ScreenPictures.Hand, Ui.Centre, new Vector2(40, -60), new Vector2(190, 190));
         hand.SceneObject.AddComponent<Pulse>(p =>

@@ -23,24 +23,24 @@ internal static class PanelScreens
     public const string ReplayButtonName = "ReplayButton";
     public const string NoThanksButtonName = "NoThanksButton";
 
-    public static LevelClearDirectActions LevelClear(SceneObject root)
+    public static UILevelClear LevelClear(SceneObject root)
     {
         var (panel, card) = Panel(root, "LevelClear", new Vector2(880, 940), "LEVEL COMPLETE!", Gold);
-        var actions = panel.AddComponent<LevelClearDirectActions>();
+        var actions = panel.AddComponent<UILevelClear>();
         Ui.Picture(card, "StarL", ScreenPictures.Star, Ui.Centre, new Vector2(-210, 250), new Vector2(160, 160));
         Ui.Picture(card, "StarM", ScreenPictures.Star, Ui.Centre, new Vector2(0, 290), new Vector2(210, 210));
         Ui.Picture(card, "StarR", ScreenPictures.Star, Ui.Centre, new Vector2(210, 250), new Vector2(160, 160));
         Ui.Label(card, "Praise", "Great shooting!", 66f, Ui.Centre, new Vector2(0, 70), new Vector2(800, 100), Ui.TextDark);
-        Ui.Button(card, NextButtonName, "NEXT LEVEL", Green, Ui.Centre, new Vector2(0, -150), new Vector2(640, 150), actions.NextLevel, ScreenPictures.Video);
-        Ui.Button(card, CollectButtonName, "COLLECT +100", Gold, Ui.Centre, new Vector2(0, -330), new Vector2(520, 120), actions.MultiCoin, ScreenPictures.Coin, 48f);
+        Ui.Button(card, NextButtonName, "NEXT LEVEL", Green, Ui.Centre, new Vector2(0, -150), new Vector2(640, 150), Clicked(actions.NextLevel), ScreenPictures.Video);
+        Ui.Button(card, CollectButtonName, "COLLECT +100", Gold, Ui.Centre, new Vector2(0, -330), new Vector2(520, 120), Clicked(actions.MultiCoin), ScreenPictures.Coin, 48f);
         panel.SetActive(false);
         return actions;
     }
 
-    public static LevelFailDirectActions LevelFail(SceneObject root)
+    public static UILevelFail LevelFail(SceneObject root)
     {
         var (panel, card) = Panel(root, "LevelFail", new Vector2(880, 940), "MISSED!", Red);
-        var actions = panel.AddComponent<LevelFailDirectActions>();
+        var actions = panel.AddComponent<UILevelFail>();
         var clock = Ui.Node(card, "Countdown", Ui.Centre, new Vector2(0, 200), new Vector2(250, 250));
         Ui.Image(clock, Blue, ImageShape.Ellipse);
         var face = Ui.Node(clock, "Face", Ui.Centre, Vector2.Zero, new Vector2(206, 206));
@@ -49,11 +49,11 @@ internal static class PanelScreens
         Ui.Label(card, "Question", "Continue from here?", 56f, Ui.Centre, new Vector2(0, 15), new Vector2(820, 90), Ui.TextDark);
 
         var continueUI = Ui.Node(card, "ContinueUI", Ui.Centre, new Vector2(0, -150), new Vector2(700, 180));
-        Ui.Button(continueUI, ContinueButtonName, "CONTINUE", Green, Ui.Centre, Vector2.Zero, new Vector2(640, 150), actions.Continue, ScreenPictures.Video);
+        Ui.Button(continueUI, ContinueButtonName, "CONTINUE", Green, Ui.Centre, Vector2.Zero, new Vector2(640, 150), Clicked(actions.Continue), ScreenPictures.Video);
         var replayUI = Ui.Node(card, "ReplayUI", Ui.Centre, new Vector2(0, -150), new Vector2(700, 180));
-        Ui.Button(replayUI, ReplayButtonName, "REPLAY", Blue, Ui.Centre, Vector2.Zero, new Vector2(640, 150), actions.Replay);
+        Ui.Button(replayUI, ReplayButtonName, "REPLAY", Blue, Ui.Centre, Vector2.Zero, new Vector2(640, 150), Clicked(actions.Replay), ScreenPictures.Video);
         replayUI.SetActive(false);
-        var restart = Ui.Button(card, NoThanksButtonName, "No thanks", Grey, Ui.Centre, new Vector2(0, -330), new Vector2(420, 110), actions.ShowRestart, fontSize: 46f).SceneObject;
+        var restart = Ui.Button(card, NoThanksButtonName, "No thanks", Grey, Ui.Centre, new Vector2(0, -330), new Vector2(420, 110), Clicked(actions.ShowRestart), fontSize: 46f).SceneObject;
         restart.SetActive(false);
 
         actions.timeText = time;
@@ -64,10 +64,10 @@ internal static class PanelScreens
         return actions;
     }
 
-    public static SettingDirectActions Settings(SceneObject root, UIManager manager, GameSceneOptions options)
+    public static UISetting Settings(SceneObject root, UIManager manager, GameSceneOptions options)
     {
         var (panel, card) = Panel(root, "Settings", new Vector2(880, 1040), "SETTINGS", Blue);
-        var actions = panel.AddComponent<SettingDirectActions>(s =>
+        var actions = panel.AddComponent<UISetting>(s =>
         {
             s.sOn = ScreenPictures.SwitchOn;
             s.sOff = ScreenPictures.SwitchOff;
@@ -86,6 +86,13 @@ internal static class PanelScreens
         panel.SetActive(false);
         return actions;
     }
+
+    /// <summary>The click of the panels' buttons, played before the screen's action (the settings screen plays its own).</summary>
+    private static Action Clicked(Action action) => () =>
+    {
+        AudioManager.instance?.btnSfx?.Play();
+        action();
+    };
 
     /// <summary>A dimmed full screen that takes every touch, with a card and its title ribbon.</summary>
     private static (SceneObject Panel, SceneObject Card) Panel(SceneObject root, string name, Vector2 size, string title, Color ribbon)
