@@ -154,7 +154,7 @@ public sealed class NativeAds : WaterfallAdFacility
             return new NativeElementLayout(rect, ParseColor(style.BackgroundColor, DefaultBackground), ParseColor(style.TextColor, DefaultText), style.TextSize, text);
         }
 
-        return new NativeAdLayout(placementId, view, creative.IsVideo,
+        return new NativeAdLayout(placementId, view, creative,
             Element(view.Parent, string.Empty, inParent: false),
             Element(view.AppIcon, creative.AppName.Length > 0 ? creative.AppName[..1] : string.Empty),
             Element(view.MainImage, string.Empty),

@@ -29,8 +29,15 @@ public sealed class BannerView
     /// <summary>How many times the banner has refreshed itself since it was loaded.</summary>
     public int Refreshes { get; internal set; }
 
+    /// <summary>Store rating out of 5 of the advertised app.</summary>
+    public float Rating { get; internal set; }
+
+    internal HouseCreative? Creative { get; private set; }
+
     internal void ShowCreative(HouseCreative creative)
     {
+        Creative = creative;
+        Rating = creative.Rating;
         Title = creative.Title;
         Description = creative.Description;
         CallToActionText = creative.CallToAction;

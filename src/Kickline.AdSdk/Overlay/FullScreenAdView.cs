@@ -18,6 +18,7 @@ public sealed class FullScreenAdView
         Accent = Color.FromHex(creative.AccentColor);
         IsVideo = isVideo;
         CloseLabel = closeLabel;
+        Creative = creative;
     }
 
     public AdFormat Format { get; }
@@ -37,6 +38,16 @@ public sealed class FullScreenAdView
     public Color Accent { get; }
 
     public bool IsVideo { get; }
+
+    /// <summary>The advert's headline over its artwork.</summary>
+    public string Headline => Creative.Headline;
+
+    /// <summary>Store rating out of 5 and download count of the advertised app.</summary>
+    public float Rating => Creative.Rating;
+
+    public string Installs => Creative.Installs;
+
+    internal HouseCreative Creative { get; }
 
     /// <summary>The text of the close button ("Skip" for a splash advert).</summary>
     public string CloseLabel { get; }
@@ -62,7 +73,10 @@ public sealed class FullScreenAdView
 
     public OverlayRect Frame => OverlayLayout.Screen;
 
-    public OverlayRect Media => OverlayLayout.Media;
+    /// <summary>The artwork (a video for a video advert); a splash advert's covers most of the screen.</summary>
+    public OverlayRect Media => Format == AdFormat.Splash ? OverlayLayout.SplashMedia : OverlayLayout.Media;
+
+    public OverlayRect AppIconRect => OverlayLayout.AppIcon;
 
     public OverlayRect ProgressBar => OverlayLayout.ProgressBar;
 
@@ -73,7 +87,8 @@ public sealed class FullScreenAdView
     /// <summary>The call-to-action button; a splash advert has none, so the rectangle is empty.</summary>
     public OverlayRect CallToAction => Format == AdFormat.Splash ? default : OverlayLayout.CallToAction;
 
-    public OverlayRect CloseButton => OverlayLayout.CloseButton;
+    /// <summary>The close button (for a splash advert, the wider skip button).</summary>
+    public OverlayRect CloseButton => Format == AdFormat.Splash ? OverlayLayout.SkipButton : OverlayLayout.CloseButton;
 
     public OverlayRect Countdown => OverlayLayout.Countdown;
 

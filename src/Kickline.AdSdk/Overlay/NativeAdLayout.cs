@@ -3,13 +3,14 @@ namespace Kickline.AdSdk;
 /// <summary>A native advert on screen, laid out from the app's view description; rectangles are in screen space.</summary>
 public sealed class NativeAdLayout
 {
-    internal NativeAdLayout(string placementId, NativeAdView view, bool isVideo,
+    internal NativeAdLayout(string placementId, NativeAdView view, HouseCreative creative,
         NativeElementLayout parent, NativeElementLayout appIcon, NativeElementLayout mainImage, NativeElementLayout title,
         NativeElementLayout description, NativeElementLayout adLogo, NativeElementLayout callToAction, NativeElementLayout dislike)
     {
         PlacementId = placementId;
         View = view;
-        IsVideo = isVideo;
+        Creative = creative;
+        IsVideo = creative.IsVideo;
         Parent = parent;
         AppIcon = appIcon;
         MainImage = mainImage;
@@ -26,6 +27,8 @@ public sealed class NativeAdLayout
     public NativeAdView View { get; }
 
     public bool IsVideo { get; }
+
+    internal HouseCreative Creative { get; }
 
     /// <summary>Share of the main image's video that has played, 0 to 1 (0 for a still image).</summary>
     public float VideoProgress { get; internal set; }

@@ -120,8 +120,12 @@ public sealed class InterstitialAdOperator : BaseAdOperator
         retryAdAttempt();
     }
 
-    private void onShow(object? sender, AdEventArgs erg) =>
+    // The advert is on screen: the run summary counts it.
+    private void onShow(object? sender, AdEventArgs erg)
+    {
         Log.Info("Developer callback onShow :" + erg.PlacementId);
+        RunStats.CountInterstitialShown();
+    }
 
     private void onAdClick(object? sender, AdEventArgs erg) =>
         Log.Info("Developer callback onAdClick :" + erg.PlacementId + "->" + erg.CallbackInfo.ToFullJson());

@@ -161,8 +161,12 @@ public sealed class RewardVideoAdOperator : BaseAdOperator
         CallPendingCallback(false);
     }
 
-    private void onAdVideoStartEvent(object? sender, AdEventArgs erg) =>
+    // The video is playing: the run summary counts it.
+    private void onAdVideoStartEvent(object? sender, AdEventArgs erg)
+    {
         Log.Info("Developer onAdVideoStartEvent------->" + erg.CallbackInfo.ToFullJson());
+        RunStats.CountRewardedShown();
+    }
 
     private void onAdVideoEndEvent(object? sender, AdEventArgs erg) =>
         Log.Info("Developer onAdVideoEndEvent------->" + erg.CallbackInfo.ToFullJson());

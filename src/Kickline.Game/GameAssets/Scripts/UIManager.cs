@@ -7,9 +7,9 @@ namespace Kickline.Game;
 public class UIManager : Component
 {
     public UIGame? uiGame;
-    public LevelClearDirectActions? uiLevelClear;
-    public LevelFailDirectActions? uiLevelFail;
-    public SettingDirectActions? uiSetting;
+    public UILevelClear? uiLevelClear;
+    public UILevelFail? uiLevelFail;
+    public UISetting? uiSetting;
     public UIMask? mask;
 
     protected override void Start() => mask?.SceneObject.SetActive(true);

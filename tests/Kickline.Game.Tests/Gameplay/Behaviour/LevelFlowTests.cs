@@ -108,7 +108,7 @@ public class LevelFlowTests
         var hud = host.Spawn("HUD").AddComponent<UIGame>();
         var screens = host.Spawn("Screens").AddComponent<UIManager>(m => m.uiGame = hud);
         var clear = host.Spawn("Clear");
-        var clearPanel = clear.AddComponent<LevelClearDirectActions>();
+        var clearPanel = clear.AddComponent<UILevelClear>();
         clear.SetActive(false);
         screens.uiLevelClear = clearPanel;
         var light = host.Spawn("Sun").AddComponent<Light>(l => l.Intensity = 0.5f);
