@@ -38,7 +38,7 @@ internal sealed class AimPlanner
     /// <param name="shot">Where the ball is kicked from.</param>
     /// <param name="ballRadius">The ball's radius.</param>
     /// <param name="layout">The segment's obstacles, nets and coins.</param>
-    /// <param name="predict">Offset of a patrolling defender after the given seconds from now.</param>
+    /// <param name="predict">Where a patrolling defender will be after the given seconds from now.</param>
     /// <param name="kickDelay">Seconds from now until the ball is kicked.</param>
     public AimPlan? Plan(Vector3 shot, float ballRadius, SegmentLayout layout, Func<MovingRagdoll, float, Vector3> predict, float kickDelay)
     {
@@ -93,11 +93,11 @@ internal sealed class AimPlanner
                 float t = kickDelay;
                 for (int pass = 0; pass < 2; pass++)
                 {
-                    var moved = shape.MovedBy(predict(mover, t));
+                    var moved = shape.MovedBy(predict(mover, t) - obstacle.MoverOrigin);
                     float along = MathF.Max(0f, Vector3.Dot(moved.Center - shot, direction));
                     t = kickDelay + along / PlayerController.KickSpeed;
                 }
-                shape = shape.MovedBy(predict(mover, t));
+                shape = shape.MovedBy(predict(mover, t) - obstacle.MoverOrigin);
             }
             if (shape.SweepEntry(shot, direction, radius + Margin) is { } hit && hit <= net) return false;
         }

@@ -1,11 +1,13 @@
 using System.Numerics;
+using Kickline.AdSdk;
 using Kickline.Engine;
 
 namespace Kickline.Game;
 
 /// <summary>The autoplay bot: it plays the scene "Game" through the same pointer the player uses. For the current segment
 /// it finds a scoring kick (see <see cref="AimPlanner"/>), presses on the ground along it, holds so the marker shows,
-/// releases when patrolling defenders will be out of the way, and presses the panels' buttons to go on.</summary>
+/// releases when patrolling defenders will be out of the way, presses the panels' buttons to go on, and closes the
+/// adverts those buttons bring up once they can be closed.</summary>
 /// <remarks>Runs after every component's update; what it sets on the scripted pointer is polled at the start of the next
 /// frame, exactly as a touch would be.</remarks>
 public sealed class AutoplayPilot : RuntimeSystem
@@ -21,6 +23,9 @@ public sealed class AutoplayPilot : RuntimeSystem
 
     /// <summary>Seconds the bot waits for a scoring kick before it kicks at the best it has.</summary>
     public const float PatienceSeconds = 8f;
+
+    /// <summary>Frames after which a panel button is pressed again if its panel is still up and no advert is showing.</summary>
+    public const int RepressFrames = 600;
 
     private readonly AimPlanner _planner = new();
     private readonly PatrolForecast _forecast = new();
@@ -38,6 +43,14 @@ public sealed class AutoplayPilot : RuntimeSystem
     private bool _failSeen;
     private float _panelWait;
     private int _tapCooldown;
+    private SceneObject? _pressedPanel;
+    private long _pressedFrame;
+    private PlayerController? _kicker;
+    private SegmentLayout? _layout;
+    private float _frameSeconds;
+    private readonly Func<MovingRagdoll, float, Vector3> _predict;
+
+    public AutoplayPilot() => _predict = (mover, seconds) => _forecast.Predict(mover, seconds, _frameSeconds);
 
     public AutoplayStats Stats { get; } = new();
 
@@ -60,6 +73,7 @@ public sealed class AutoplayPilot : RuntimeSystem
             _tapCooldown--;
             return;
         }
+        if (DismissAdvert()) return;
         var flow = GameManager.instance;
         if (flow is null || !flow.IsAlive)
         {
@@ -70,6 +84,22 @@ public sealed class AutoplayPilot : RuntimeSystem
         CountOutcomes(flow);
         if (PressPanelButtons(flow, dt)) return;
         Play(flow, dt);
+    }
+
+    /// <summary>While the advertising SDK covers the game, waits for the advert and then taps its close button; true while it covers.</summary>
+    private bool DismissAdvert()
+    {
+        if (Runtime.FindSystem<AdSdkSystem>() is not { IsTakingInput: true } ads) return false;
+        if (ads.TryGetDismissPoint(out var point))
+        {
+            _input!.Tap(point);
+            _tapCooldown = 2;
+        }
+        else
+        {
+            _input!.Release();
+        }
+        return true;
     }
 
     private void Adopt(GameManager flow)
@@ -141,11 +171,14 @@ public sealed class AutoplayPilot : RuntimeSystem
         if (panel is null)
         {
             _panelWait = 0f;
+            _pressedPanel = null;
             return false;
         }
         _input!.Release();
         _panelWait += dt;
         if (_panelWait < LookSeconds) return true;
+        // a pressed button may be waiting on an advert and its callback; press again only if nothing came of it
+        if (ReferenceEquals(panel, _pressedPanel) && Runtime.Clock.FrameCount - _pressedFrame < RepressFrames) return true;
         foreach (var button in panel.GetComponentsInChildren<Button>())
         {
             if (Array.IndexOf(wanted, button.SceneObject.Name) < 0 || !button.IsInteractable) continue;
@@ -155,6 +188,8 @@ public sealed class AutoplayPilot : RuntimeSystem
             Stats.ButtonsPressed++;
             _panelWait = 0f;
             _tapCooldown = 2;
+            _pressedPanel = panel;
+            _pressedFrame = Runtime.Clock.FrameCount;
             return true;
         }
         return true;
@@ -162,7 +197,7 @@ public sealed class AutoplayPilot : RuntimeSystem
 
     private void Play(GameManager flow, float dt)
     {
-        if (!flow.canPlay) return;
+        if (!flow.canPlay || dt <= 0f) return;
         var segment = flow.CurrentSegment();
         if (segment is null) return;
         if (!ReferenceEquals(segment, _segment))
@@ -171,9 +206,12 @@ public sealed class AutoplayPilot : RuntimeSystem
             ResetShot();
             _movers.Clear();
             _movers.AddRange(segment.SceneObject.GetComponentsInChildren<MovingRagdoll>());
+            _kicker = FindKicker(segment);
+            // the pieces stand still until the kick (patrols are predicted from where they were read), so read them once
+            _layout = _kicker is null ? null : SegmentLayout.Read(segment, _kicker.groundMask, _kicker.ball);
         }
         _forecast.Observe(_movers);
-        var kicker = FindKicker(segment);
+        var kicker = _kicker;
         if (kicker is null || kicker.currentState != PlayerController.STATE.IDLE || _kicked) return;
         var camera = Camera.FindMain(Runtime);
         if (camera is null || segment.shootPoint is null) return;
@@ -186,8 +224,9 @@ public sealed class AutoplayPilot : RuntimeSystem
         float runUp = RunUpSeconds(kicker, shot, dt);
         float holdLeft = _holding ? MathF.Max(0f, HoldSeconds - _held) : HoldSeconds;
         float kickDelay = holdLeft + runUp + 2f * dt;
-        var layout = SegmentLayout.Read(segment, kicker.groundMask, kicker.ball);
-        var plan = _planner.Plan(shot, BallRadius(kicker.ball), layout, (m, t) => _forecast.Predict(m, t, dt) - m.Transform.Position, kickDelay);
+        if (_layout is null) return;
+        _frameSeconds = dt;
+        var plan = _planner.Plan(shot, BallRadius(kicker.ball), _layout, _predict, kickDelay);
         bool impatient = _waited > PatienceSeconds;
         bool good = plan is not null && (plan.Margin >= WantedMargin || _movers.Count == 0 || impatient);
         var direction = plan?.Direction ?? Vector3.UnitZ;

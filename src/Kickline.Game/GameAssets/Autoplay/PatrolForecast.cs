@@ -11,7 +11,7 @@ internal sealed class PatrolForecast
     private readonly Dictionary<MovingRagdoll, int> _target = new();
 
     /// <summary>Records this frame's positions; call once per frame.</summary>
-    public void Observe(IEnumerable<MovingRagdoll> movers)
+    public void Observe(List<MovingRagdoll> movers)
     {
         foreach (var mover in movers)
         {
@@ -22,7 +22,7 @@ internal sealed class PatrolForecast
     }
 
     /// <summary>True once the waypoint each of <paramref name="movers"/> walks to is known.</summary>
-    public bool Knows(IEnumerable<MovingRagdoll> movers)
+    public bool Knows(List<MovingRagdoll> movers)
     {
         foreach (var m in movers)
             if (!_target.ContainsKey(m)) return false;

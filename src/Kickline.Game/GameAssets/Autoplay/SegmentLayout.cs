@@ -20,8 +20,9 @@ internal sealed class SegmentLayout
 
     public List<ShotShape> Coins { get; }
 
-    /// <summary>A solid shape; <see cref="Mover"/> is the patrolling defender that carries it, if any.</summary>
-    public readonly record struct Obstacle(ShotShape Shape, MovingRagdoll? Mover);
+    /// <summary>A solid shape; <see cref="Mover"/> is the patrolling defender that carries it, if any, which stood at
+    /// <see cref="MoverOrigin"/> when the shape was read.</summary>
+    public readonly record struct Obstacle(ShotShape Shape, MovingRagdoll? Mover, System.Numerics.Vector3 MoverOrigin);
 
     /// <summary>Reads the active colliders under <paramref name="segment"/>, leaving out the ground layers and the ball.</summary>
     public static SegmentLayout Read(LevelSegment segment, LayerMask groundMask, SceneObject? ball)
@@ -41,7 +42,8 @@ internal sealed class SegmentLayout
                 else if (obj.GetComponent<Coin>() is not null) coins.Add(shape);
                 continue;
             }
-            obstacles.Add(new Obstacle(shape, FindMover(obj)));
+            var mover = FindMover(obj);
+            obstacles.Add(new Obstacle(shape, mover, mover?.Transform.Position ?? Vector3.Zero));
         }
         return new SegmentLayout(obstacles, nets, coins);
     }
