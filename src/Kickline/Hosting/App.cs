@@ -71,7 +71,6 @@ internal static class App
             stats.BeginFrame(runtime.Scenes.LoadCount);
             try
             {
-                host.BeforeFrame();
                 runtime.Step(dt);
             }
             catch (Exception e)

@@ -25,6 +25,10 @@ internal static class GameComposition
             ?? throw new InvalidOperationException($"the configuration has no \"{AdSettings.SectionName}\" section");
         AdSettings.Current = ads;
         AdSdkRuntime.Sdk = new MediationSdk(ads.Simulation);
+        var pages = config.GetSection(PageSettings.SectionName).Get<PageSettings>()
+            ?? throw new InvalidOperationException($"the configuration has no \"{PageSettings.SectionName}\" section");
+        pages.Validate();
+        SceneOptions = pages.ApplyTo(new GameSceneOptions());
     }
 
     /// <summary>A runtime with the game's scenes registered. Headless runs read scripted input (the bot's, or none).</summary>
@@ -40,9 +44,19 @@ internal static class GameComposition
             SafeArea.ConfigureSimulation(options.SimDevice);
         }
         GameScenes.RegisterAll(runtime, SceneOptions);
+        AdScenes.RegisterAll(runtime);
         runtime.Scenes.Register("Demo", DemoScenes.BuildFirstScene);
-        return new GameHost(runtime, null);
+        runtime.Scenes.Register("Sandbox", SandboxScene.Build);
+        if (options.Effect is not null && !CameraEffectOverride.Choose(runtime, options.Effect))
+            throw new InvalidOperationException($"--effect {options.Effect}: known effects are {string.Join(", ", CameraEffectSelection.Names)}");
+        // The ads manager comes up with the first game scene the run loads, whichever that is (not the ad test screens).
+        runtime.Scenes.SceneLoaded += scene => AdsBootstrap.EnsureAdsManager(scene);
+        if (options.Autoplay) Pilot = AutoplayPilot.Install(runtime, input);
+        return new GameHost(runtime);
     }
+
+    /// <summary>The autoplay bot of this run, when --autoplay was given.</summary>
+    public static AutoplayPilot? Pilot { get; private set; }
 
     /// <summary>Deployment values of the scenes (page addresses), read from the configuration in <see cref="Configure"/>.</summary>
     private static GameSceneOptions SceneOptions { get; set; } = new();
