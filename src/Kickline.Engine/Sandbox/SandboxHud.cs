@@ -36,6 +36,8 @@ public sealed class SandboxHud : Component
 
     public Image? PostButton { get; set; }
 
+    public Image? PostButtonEdge { get; set; }
+
     public Color ReadyColor { get; set; } = SandboxPalette.Gold;
 
     public Color CoolingColor { get; set; } = SandboxPalette.Orange;
@@ -100,6 +102,8 @@ public sealed class SandboxHud : Component
         if (on == _shownPost) return;
         _shownPost = on;
         if (PostLabel is { } label) label.Content = on == 1 ? "<b>Post FX</b> <size=34>ON</size>" : "<b>Post FX</b> <size=34>OFF</size>";
-        if (PostButton is { } button) button.Color = on == 1 ? SandboxPalette.ButtonOrange : SandboxPalette.ButtonGrey;
+        var face = on == 1 ? SandboxPalette.ButtonOrange : SandboxPalette.ButtonGrey;
+        if (PostButton is { } button) button.Color = face;
+        if (PostButtonEdge is { } edge) edge.Color = SandboxUi.EdgeOf(face);
     }
 }

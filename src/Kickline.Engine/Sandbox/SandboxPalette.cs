@@ -33,7 +33,7 @@ internal static class SandboxPalette
     /// <summary>The trigger box lit by the ball: warm and nearly opaque.</summary>
     public static readonly Color TriggerLit = Color.FromHex("#FFD54F").WithAlpha(0.78f);
 
-    public static readonly Color PanelDark = Color.FromHex("#14213D").WithAlpha(0.78f);
+    public static readonly Color PanelDark = Color.FromHex("#14213D").WithAlpha(0.84f);
     public static readonly Color ButtonGreen = Color.FromHex("#43A047");
     public static readonly Color ButtonBlue = Color.FromHex("#1E88E5");
     public static readonly Color ButtonOrange = Color.FromHex("#FB8C00");

@@ -12,15 +12,24 @@ public sealed class SandboxRagdoll : Component
     private const float UprightCosine = 0.64f;
     private const float DownHeight = 0.75f;
 
+    private SceneObject? _figure;
     private bool _wasDown;
 
     /// <summary>The figure now standing (or lying); null until built.</summary>
-    public SceneObject? Figure { get; private set; }
+    public SceneObject? Figure
+    {
+        get => _figure;
+        private set
+        {
+            _figure = value;
+            Torso = value?.Find("Torso")?.GetComponent<Rigidbody>();
+        }
+    }
 
     /// <summary>Times the figure has gone down since the scene started.</summary>
     public int Knockdowns { get; private set; }
 
-    public Rigidbody? Torso => Figure?.Find("Torso")?.GetComponent<Rigidbody>();
+    public Rigidbody? Torso { get; private set; }
 
     /// <summary>The figure's ten bodies.</summary>
     public List<Rigidbody> Bodies => Figure?.GetComponentsInChildren<Rigidbody>() ?? new List<Rigidbody>();
@@ -29,7 +38,7 @@ public sealed class SandboxRagdoll : Component
     {
         get
         {
-            if (Torso is not { } torso) return false;
+            if (Torso is not { IsAlive: true } torso) return false;
             var t = torso.Transform;
             return Vector3.Dot(t.Up, Vector3.UnitY) < UprightCosine || t.Position.Y < Transform.Position.Y + DownHeight;
         }

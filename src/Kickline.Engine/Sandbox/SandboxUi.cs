@@ -10,6 +10,8 @@ internal static class SandboxUi
     public const string ResetRagdollButton = "Reset ragdoll";
     public const string PostButton = "Post FX";
 
+    private const string EdgeSuffix = " edge";
+
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
 
@@ -93,6 +95,7 @@ internal static class SandboxUi
         var postButton = Button(scene, card, PostButton, new Vector2(width + gap, y), width, SandboxPalette.ButtonOrange, string.Empty);
         postButton.OnClick.AddListener(post.Toggle);
         hud.PostButton = postButton.GetComponent<Image>();
+        hud.PostButtonEdge = card.Find(PostButton + EdgeSuffix)?.GetComponent<Image>();
         hud.PostLabel = postButton.SceneObject.Find("Label")?.GetComponent<Text>();
     }
 
@@ -100,10 +103,10 @@ internal static class SandboxUi
     {
         var size = new Vector2(width, 124);
         // A darker copy under the button gives it a pressable edge.
-        var edge = Widget(scene, parent, name + " edge", Top, Top, position + new Vector2(0, -9), size);
+        var edge = Widget(scene, parent, name + EdgeSuffix, Top, Top, position + new Vector2(0, -9), size);
         edge.AddComponent<Image>(i =>
         {
-            i.Color = Color.Lerp(color, Color.Black, 0.35f);
+            i.Color = EdgeOf(color);
             i.Shape = ImageShape.RoundedRectangle;
             i.CornerRadius = 34f;
             i.RaycastTarget = false;
@@ -119,12 +122,15 @@ internal static class SandboxUi
         text.Alignment = TextAlignment.MiddleCenter;
         return obj.AddComponent<Button>(b =>
         {
-            b.NormalColor = new Color(0.93f, 0.93f, 0.93f);
+            b.NormalColor = new Color(0.88f, 0.88f, 0.88f); // hovering brightens to the full colour
             b.HighlightedColor = Color.White;
             b.PressedColor = new Color(0.72f, 0.72f, 0.72f);
             b.PressedScale = 0.94f;
         });
     }
+
+    /// <summary>The darker colour of a button's lower edge.</summary>
+    public static Color EdgeOf(Color face) => Color.Lerp(face, Color.Black, 0.35f);
 
     private static SceneObject Panel(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, Color color,
         float radius, float? pivotY = null)
