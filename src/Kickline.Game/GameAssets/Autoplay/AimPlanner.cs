@@ -48,8 +48,8 @@ internal sealed class AimPlanner
             var direction = Direction(YawAt(k));
             _scores[k] = Scores(shot, direction, ballRadius, layout, predict, kickDelay, out _coins[k]);
         }
-        AimPlan? best = null;
-        float bestValue = float.MinValue;
+        int best = -1;
+        float bestValue = float.MinValue, bestMargin = 0f;
         for (int k = 0; k < n; k++)
         {
             if (!_scores[k]) continue;
@@ -61,10 +61,11 @@ internal sealed class AimPlanner
             if (value > bestValue)
             {
                 bestValue = value;
-                best = new AimPlan(YawAt(k), Direction(YawAt(k)), margin, _coins[k]);
+                bestMargin = margin;
+                best = k;
             }
         }
-        return best;
+        return best < 0 ? null : new AimPlan(YawAt(best), Direction(YawAt(best)), bestMargin, _coins[best]);
     }
 
     /// <summary>Unit direction on the ground plane for a yaw in degrees (positive towards +x).</summary>

@@ -50,6 +50,10 @@ public sealed class AutoplayPilot : RuntimeSystem
     private float _frameSeconds;
     private readonly Func<MovingRagdoll, float, Vector3> _predict;
 
+    private static readonly string[] SettingButtons = ["Close"];
+    private static readonly string[] ClearButtons = [PanelScreens.NextButtonName];
+    private static readonly string[] FailButtons = [PanelScreens.ContinueButtonName, PanelScreens.ReplayButtonName];
+
     public AutoplayPilot() => _predict = (mover, seconds) => _forecast.Predict(mover, seconds, _frameSeconds);
 
     public AutoplayStats Stats { get; } = new();
@@ -152,21 +156,21 @@ public sealed class AutoplayPilot : RuntimeSystem
         var ui = flow.uiManager;
         if (ui is null) return false;
         SceneObject? panel = null;
-        string[] wanted = [];
+        string[] wanted = SettingButtons;
         if (ui.uiSetting is { } setting && setting.SceneObject.ActiveInHierarchy)
         {
             panel = setting.SceneObject;
-            wanted = ["Close"];
+            wanted = SettingButtons;
         }
         else if (ui.uiLevelClear is { } clear && clear.SceneObject.ActiveInHierarchy)
         {
             panel = clear.SceneObject;
-            wanted = [PanelScreens.NextButtonName];
+            wanted = ClearButtons;
         }
         else if (ui.uiLevelFail is { } fail && fail.SceneObject.ActiveInHierarchy)
         {
             panel = fail.SceneObject;
-            wanted = [PanelScreens.ContinueButtonName, PanelScreens.ReplayButtonName];
+            wanted = FailButtons;
         }
         if (panel is null)
         {

@@ -4,8 +4,10 @@ using Kickline.Engine;
 namespace Kickline.Game;
 
 /// <summary>A burst of small flat particles thrown out when the object is shown: confetti from a goal, sparkles from a coin.</summary>
-/// <remarks>The particles are child objects made on the first showing and reused; they fly under gravity and drag,
-/// tumble, shrink away at the end of their life and are then hidden. The burst is seeded, so it looks the same each time.</remarks>
+/// <remarks>The particles are the object's children that carry a mesh renderer (level data lists them, so they are made
+/// with the level and not in the middle of play); any missing up to <see cref="count"/> are made on the first showing,
+/// in the colours of <see cref="colors"/>. They fly under gravity and drag, tumble, shrink away at the end of their life
+/// and are then hidden. The burst is seeded, so it looks the same each time.</remarks>
 public class ParticleBurst : Component
 {
     public Mesh? mesh;
@@ -92,10 +94,17 @@ public class ParticleBurst : Component
 
     private void Build()
     {
-        foreach (var p in _particles) p.Obj.Destroy();
         _particles = new Particle[Math.Max(0, count)];
+        int made = 0;
+        foreach (var child in SceneObject.Children)
+        {
+            if (made == _particles.Length) break;
+            if (child.GetComponent<MeshRenderer>() is null) continue;
+            child.SetActive(false);
+            _particles[made++].Obj = child;
+        }
         var palette = colors.Length > 0 ? colors : [Color.White];
-        for (int k = 0; k < _particles.Length; k++)
+        for (int k = made; k < _particles.Length; k++)
         {
             var obj = SceneObject.CreateChild("Particle" + k);
             obj.SetActive(false);
