@@ -65,7 +65,7 @@ internal static class GameScene
         });
         dot.SetActive(false);
 
-        var audio = BuildSounds(scene);
+        BuildSounds(scene);
         var ui = GameScreens.Build(scene, options);
 
         var flow = scene.CreateObject("GameManager");
@@ -77,10 +77,9 @@ internal static class GameScene
             g.mLight = light;
             g.totalLevel = GameScenes.CountLevels();
         });
-        _ = audio;
     }
 
-    private static AudioManager BuildSounds(Scene scene)
+    private static void BuildSounds(Scene scene)
     {
         var holder = scene.CreateObject("Sounds");
         AudioSource Source(string name, string clip, float volume = 1f, bool loop = false, bool playOnAwake = false)
@@ -101,7 +100,7 @@ internal static class GameScene
         var beam = Source("BeamHit", "beam");
         var goal = Source("Goal", "goal");
         var music = Source("Music", "music", loop: true, playOnAwake: true);
-        return holder.AddComponent<AudioManager>(a =>
+        holder.AddComponent<AudioManager>(a =>
         {
             a.shootSfx = shoot;
             a.btnSfx = button;

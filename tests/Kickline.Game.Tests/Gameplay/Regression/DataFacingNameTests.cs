@@ -4,6 +4,7 @@ using Xunit;
 
 namespace Kickline.Game.Tests.Gameplay.Regression;
 
+[Collection("Game")]
 public class DataFacingNameTests
 {
     [Theory]

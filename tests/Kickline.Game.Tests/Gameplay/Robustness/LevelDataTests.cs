@@ -16,36 +16,48 @@ public class LevelDataTests
         Assert.False(Resources.Exists("level/level" + (GameHarness.LevelCount + 1)));
     }
 
-    /// <summary>What the level flow, the kicker and the pieces take for granted of a level file.</summary>
     [Theory, MemberData(nameof(Levels))]
     public void Each_level_file_wires_its_segments_the_way_the_flow_expects(int number)
     {
         GameHarness.FreshStore();
-        using var host = HeadlessHost.Start();
-        GameScenes.RegisterAll(host.Runtime);
-        var copy = host.Scene.Instantiate(Resources.LoadOrThrow<SceneObject>("level/level" + number));
-        var level = copy.GetComponent<Level>()!;
+        GameResources.RegisterAll();
 
-        Assert.InRange(level.levelSegmentList.Length, 2, GameScreens.MaxSegments);
-        Assert.True(level.lightValue > 0);
-        for (int k = 0; k < level.levelSegmentList.Length; k++)
-        {
-            var segment = level.levelSegmentList[k];
-            Assert.Equal(k, segment.segmentID);
-            Assert.NotNull(segment.shootPoint);
-            Assert.False(segment.goalFx!.ActiveSelf);
-            Assert.True(segment.goalAnimator!.HasState("Beam") && segment.goalAnimator.HasState("Wang"));
-            var kicker = GameHarness.KickerOf(segment);
-            Assert.Same(segment, kicker.ball!.GetComponent<BallController>()!.levelSegment);
-            Assert.Equal("Ball", kicker.ball.Tag);
-            Assert.All(segment.SceneObject.GetComponentsInChildren<Wang>(), w => Assert.Same(segment, w.levelSegment));
-            Assert.All(segment.SceneObject.GetComponentsInChildren<Coin>(), c => Assert.NotNull(c.coinFx));
-            Assert.All(segment.SceneObject.GetComponentsInChildren<MovingRagdoll>(), m =>
-            {
-                Assert.NotEmpty(m.points);
-                Assert.InRange(m.startingPoint, 0, m.points.Length - 1);
-            });
-        }
+        var problems = LevelValidation.CheckWiring("level " + number, Resources.LoadOrThrow<SceneObject>("level/level" + number));
+
+        Assert.Empty(problems);
+    }
+
+    public static TheoryData<string, string, string> Breakages => new()
+    {
+        // what is changed in level 1, into what, the problem named
+        { "\"segmentID\": 1", "\"segmentID\": 0", "segment 1 (level1/Segment1) has segmentID 0" },
+        { "\"levelSegmentList\": [\"#Segment0\", \"#Segment1\"]", "\"levelSegmentList\": []", "0 segments" },
+        { "\"name\": \"Goal\", \"override\": true, \"position\": [0, 0, 18] }", "\"name\": \"Goal\", \"override\": true, \"position\": [0, 0, 18], \"children\": [ { \"name\": \"GoalFx\", \"override\": true, \"active\": true } ] }", "goal effect is shown before a goal" },
+    };
+
+    [Theory, MemberData(nameof(Breakages))]
+    public void A_level_file_wired_wrongly_is_reported_with_what_is_wrong(string from, string to, string problem)
+    {
+        GameHarness.FreshStore();
+        GameResources.RegisterAll();
+        var text = Resources.LoadText("level/level1", ".json")!;
+        Assert.Contains(from, text, StringComparison.Ordinal);
+
+        var broken = SceneData.Parse(text.Replace(from, to, StringComparison.Ordinal), "level/level1", "level1.json");
+        var problems = LevelValidation.CheckWiring("level 1", broken);
+
+        Assert.Contains(problems, p => p.Contains(problem, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Validating_a_sound_level_plays_it_through_and_finds_nothing_and_leaves_the_store_alone()
+    {
+        var store = GameHarness.FreshStore();
+        store.SetInt("CurrentLevel", 6);
+
+        Assert.Empty(LevelValidation.Validate(1));
+        Assert.Same(store, Preferences.Store);
+        Assert.Equal(6, store.GetInt("CurrentLevel"));
     }
 
     [Fact]
