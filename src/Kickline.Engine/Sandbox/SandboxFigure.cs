@@ -25,13 +25,13 @@ internal static class SandboxFigure
         var torso = Body(scene, "Torso", figure, new Vector3(0, 1.2f, 0), 2.2f);
         torso.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.34f, 0.56f, 0.2f));
         Look(scene, torso, PrimitiveMeshes.Cube, Vector3.Zero, new Vector3(0.36f, 0.56f, 0.22f), shirt);
-        Look(scene, torso, PrimitiveMeshes.Cube, new Vector3(0, 0.05f, -0.112f), new Vector3(0.1f, 0.14f, 0.01f), white); // shirt number
-        Look(scene, torso, PrimitiveMeshes.Cube, new Vector3(0, 0.27f, 0), new Vector3(0.2f, 0.04f, 0.16f), white);       // collar
+        Look(scene, torso, PrimitiveMeshes.Cube, new Vector3(0, 0.05f, -0.112f), new Vector3(0.1f, 0.14f, 0.01f), white, shadow: false); // shirt number
+        Look(scene, torso, PrimitiveMeshes.Cube, new Vector3(0, 0.27f, 0), new Vector3(0.2f, 0.04f, 0.16f), white, shadow: false);       // collar
 
         var head = Body(scene, "Head", torso, new Vector3(0, 0.42f, 0), 0.5f);
         head.AddComponent<SphereCollider>(c => c.Radius = 0.12f);
         Look(scene, head, PrimitiveMeshes.Sphere, Vector3.Zero, new Vector3(0.25f, 0.27f, 0.25f), skin);
-        Look(scene, head, PrimitiveMeshes.Sphere, new Vector3(0, 0.05f, 0.02f), new Vector3(0.26f, 0.19f, 0.25f), hair);
+        Look(scene, head, PrimitiveMeshes.Sphere, new Vector3(0, 0.05f, 0.02f), new Vector3(0.26f, 0.19f, 0.25f), hair, shadow: false);
         Socket(head, torso, new Vector3(0, -0.12f, 0), Vector3.UnitY, swing: 30f, twist: 40f);
 
         foreach (var side in new[] { -1f, 1f })
@@ -76,7 +76,7 @@ internal static class SandboxFigure
                 c.Height = 0.43f;
             });
             Look(scene, shin, PrimitiveMeshes.Capsule, Vector3.Zero, new Vector3(0.12f, 0.215f, 0.12f), socks);
-            Look(scene, shin, PrimitiveMeshes.Cube, new Vector3(0, -0.17f, -0.04f), new Vector3(0.13f, 0.08f, 0.22f), boots);
+            Look(scene, shin, PrimitiveMeshes.Cube, new Vector3(0, -0.17f, -0.04f), new Vector3(0.13f, 0.08f, 0.22f), boots, shadow: false);
             Hinge(shin, thigh, new Vector3(0, 0.225f, 0), Vector3.UnitX, 0f, 140f);
         }
         return figure;
@@ -95,9 +95,10 @@ internal static class SandboxFigure
         return obj;
     }
 
-    private static void Look(Scene scene, SceneObject body, Mesh mesh, Vector3 position, Vector3 scale, Material material, float zTurn = 0f)
+    private static void Look(Scene scene, SceneObject body, Mesh mesh, Vector3 position, Vector3 scale, Material material, float zTurn = 0f,
+        bool shadow = true)
     {
-        var look = SandboxShapes.Shape(scene, "Look", mesh, position, scale, material, body);
+        var look = SandboxShapes.Shape(scene, "Look", mesh, position, scale, material, body, shadow);
         if (zTurn != 0f) look.Transform.LocalEulerAngles = new Vector3(0, 0, zTurn);
     }
 

@@ -17,7 +17,6 @@ internal static class SandboxPalette
     public static readonly Color Boots = Color.FromHex("#212121");
     public static readonly Color Orange = Color.FromHex("#FF7043");
     public static readonly Color Cyan = Color.FromHex("#26C6DA");
-    public static readonly Color Purple = Color.FromHex("#AB47BC");
     public static readonly Color Wood = Color.FromHex("#C98B4E");
     public static readonly Color WoodDark = Color.FromHex("#9C6332");
     public static readonly Color Trunk = Color.FromHex("#8D6E63");

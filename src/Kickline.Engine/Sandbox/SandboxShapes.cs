@@ -23,7 +23,7 @@ internal static class SandboxShapes
 
     /// <summary>A static solid box: drawn as a cube of <paramref name="size"/> with a matching collider.</summary>
     public static SceneObject SolidBox(Scene scene, string name, Vector3 position, Vector3 size, Material material, float bounciness = 0f,
-        SceneObject? parent = null)
+        SceneObject? parent = null, bool shadow = true)
     {
         var obj = scene.CreateObject(name, parent);
         obj.Transform.LocalPosition = position;
@@ -32,7 +32,7 @@ internal static class SandboxShapes
             c.Size = size;
             c.Bounciness = bounciness;
         });
-        Shape(scene, "Look", PrimitiveMeshes.Cube, Vector3.Zero, size, material, obj);
+        Shape(scene, "Look", PrimitiveMeshes.Cube, Vector3.Zero, size, material, obj, shadow);
         return obj;
     }
 
