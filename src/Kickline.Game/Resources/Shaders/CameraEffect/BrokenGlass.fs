@@ -56,10 +56,12 @@ void main()
     // the picture through the glass, each shard shifted; at the cracks themselves red and blue part a little
     float edge = smoothstep(0.05, 0.6, crack);
     vec2 split = offset * (1.0 + 0.5 * edge);
-    vec3 col;
-    col.r = texture(texture0, clamp(uv + split * 1.06, 0.001, 0.999)).r;
-    col.g = texture(texture0, clamp(uv + offset, 0.001, 0.999)).g;
-    col.b = texture(texture0, clamp(uv + split * 0.94, 0.001, 0.999)).b;
+    vec3 col = texture(texture0, clamp(uv + offset, 0.001, 0.999)).rgb;
+    if (edge > 0.01)
+    {
+        col.r = texture(texture0, clamp(uv + split * 1.06, 0.001, 0.999)).r;
+        col.b = texture(texture0, clamp(uv + split * 0.94, 0.001, 0.999)).b;
+    }
 
     // some shards catch a reflection of the sky, others sit a touch in shadow
     float broken = clamp(length(offset) * 400.0, 0.0, 1.0);

@@ -42,24 +42,36 @@ float linearDepth(vec2 uv)
 
 vec4 field(vec2 p) { return texture(Texture2, vec2(p.x, 1.0 - p.y)); }
 
-// one big drop: adds its refraction slope and height, and where it is the centre of the drop (for the flipped image)
-void bigDrop(vec4 c, vec2 p, float aspect, inout vec2 slope, inout float height, inout vec2 centre)
+// Where big drop c would show at p: its fade (0 when it does not cover p), its atlas lookup and its centre.
+float placeDrop(vec4 c, vec2 p, float aspect, out vec2 lookup, out vec2 at)
 {
     float z = c.z;
     float shown = clamp(z / 6.0, 0.0, 1.0) * (1.0 - smoothstep(232.0, 255.0, z));
-    if (shown <= 0.0) return;
     // it has run further the older it is; the fade curve is slow at first, like a drop that gathers, then goes
-    vec2 at = vec2(c.x * aspect + 0.1, c.y - z / 255.0 * 0.55 * _Speed);
+    at = vec2(c.x * aspect + 0.1, c.y - z / 255.0 * 0.55 * _Speed);
     float size = BigDrop * (0.75 + 0.25 * shown);
     vec2 local = (p - at) / size + Anchor;
-    if (local.x <= 0.0 || local.x >= 1.0 || local.y <= 0.0 || local.y >= 1.0) return;
     float shape = clamp(floor(c.w + 0.5), 0.0, 3.0);
     vec2 cell = vec2(mod(shape, 2.0), floor(shape / 2.0));
-    vec4 t = texture(Texture3, (cell + vec2(local.x, 1.0 - local.y)) * 0.5);
-    float h = t.b * shown;
-    if (h > height) centre = at;
+    lookup = (cell + vec2(local.x, 1.0 - local.y)) * 0.5;
+    bool inside = local.x > 0.0 && local.x < 1.0 && local.y > 0.0 && local.y < 1.0;
+    return inside ? shown : 0.0;
+}
+
+// The big drops: the nearest-faded-in one that covers p adds its refraction slope and height, and its centre (for
+// the flipped image). One atlas look-up whatever the number of drops.
+void bigDrops(vec2 p, float aspect, inout vec2 slope, out float height, out vec2 centre)
+{
+    vec2 lookup = vec2(0.0), at = vec2(-10.0), l, a;
+    float shown = 0.0, s;
+    s = placeDrop(Coord1, p, aspect, l, a); if (s > shown) { shown = s; lookup = l; at = a; }
+    s = placeDrop(Coord2, p, aspect, l, a); if (s > shown) { shown = s; lookup = l; at = a; }
+    s = placeDrop(Coord3, p, aspect, l, a); if (s > shown) { shown = s; lookup = l; at = a; }
+    s = placeDrop(Coord4, p, aspect, l, a); if (s > shown) { shown = s; lookup = l; at = a; }
+    vec4 t = texture(Texture3, lookup);
+    height = t.b * shown;
+    centre = at;
     slope += (t.rg * 2.0 - 1.0) * shown * 2.2;
-    height = max(height, h);
 }
 
 void main()
@@ -73,14 +85,11 @@ void main()
     vec4 run = field(p * 0.6 + vec2(0.55, _TimeX * _Speed * 0.05));
     vec2 slope = (still.rg * 2.0 - 1.0) * 0.8 + (run.rg * 2.0 - 1.0);
     float height = max(still.b * 0.8, run.b);
-    vec2 centre = vec2(-10.0);
+    vec2 centre;
     float smallHeight = height;
 
-    float bigHeight = 0.0;
-    bigDrop(Coord1, p, aspect, slope, bigHeight, centre);
-    bigDrop(Coord2, p, aspect, slope, bigHeight, centre);
-    bigDrop(Coord3, p, aspect, slope, bigHeight, centre);
-    bigDrop(Coord4, p, aspect, slope, bigHeight, centre);
+    float bigHeight;
+    bigDrops(p, aspect, slope, bigHeight, centre);
     height = max(height, bigHeight);
 
     // refraction grows with the distance of what is seen through the drop (parallax through the lens)
@@ -96,12 +105,6 @@ void main()
     }
     look = clamp(look, 0.005, 0.995);
     vec3 col = texture(texture0, look).rgb;
-    if (height > 0.05)
-    {
-        // water softens what is seen through it: two more taps across the drop
-        float s = 0.004;
-        col = (col * 2.0 + texture(texture0, look + vec2(s, s)).rgb + texture(texture0, look - vec2(s, s)).rgb) * 0.25;
-    }
 
     // edges of water darken (light bent away), the tops catch a highlight from the sky
     vec3 normal = normalize(vec3(slope, 1.0));

@@ -32,12 +32,13 @@ uniform float _LightIntensity;
 uniform float _FarCamera;
 uniform vec4 _ScreenResolution;
 
-float linearDepth(vec2 uv)
+// distance in front of the camera from a raw depth value
+float linearDepth(float raw)
 {
     float n = max(_CameraClipPlanes.x, 0.001);
     float f = _FarCamera > 0.0 ? 1000.0 / _FarCamera : _CameraClipPlanes.y;
     f = max(f, n + 0.001);
-    float z = texture(_CameraDepthTexture, uv).r * 2.0 - 1.0;
+    float z = raw * 2.0 - 1.0;
     return 2.0 * n * f / (f + n - z * (f - n));
 }
 
@@ -55,8 +56,9 @@ void main()
     float wisp = texture(_MainTex2, vec2(p.x * 0.35, p.y * 1.6) * scale + vec2(_TimeX * 0.03, 0.0)).a;
     float cloud = clamp(billowA * 0.6 + billowB * 0.5 + wisp * 0.35 - 0.2, 0.0, 1.0);
 
-    float lin = linearDepth(uv);
-    float sky = step(0.99999, texture(_CameraDepthTexture, uv).r);
+    float raw = texture(_CameraDepthTexture, uv).r;
+    float lin = linearDepth(raw);
+    float sky = step(0.99999, raw);
     float m = sky > 0.5 ? 1.0 : 1.0 - exp(-lin * max(_FixDistance, 0.0) / 40.0);
     float w = max(_Far, 0.0) + 0.3;
     float fog = smoothstep(_Near - w, _Near + w, m);

@@ -36,15 +36,22 @@ uniform vec4 _ScreenResolution;
 const float HalfFov = 0.48;
 const float Pitch = 0.35;
 
-float linearDepth(vec2 uv)
+// distance in front of the camera from a raw depth value
+float linearDepth(float raw)
 {
     float n = max(_CameraClipPlanes.x, 0.001);
     float f = max(_CameraClipPlanes.y, n + 0.001);
-    float z = texture(_CameraDepthTexture, uv).r * 2.0 - 1.0;
+    float z = raw * 2.0 - 1.0;
     return 2.0 * n * f / (f + n - z * (f - n));
 }
 
-float hash2(vec2 c) { return fract(sin(dot(c, vec2(127.1, 311.7))) * 43758.5453); }
+// a sine-free hash: a few multiply-adds, cheaper than sin() on a software rasteriser
+float hash2(vec2 c)
+{
+    vec3 p3 = fract(vec3(c.xyx) * 0.1031);
+    p3 += dot(p3, p3.yzx + 33.33);
+    return fract((p3.x + p3.y) * p3.z);
+}
 
 float valueNoise(vec2 x)
 {
@@ -76,7 +83,7 @@ void main()
     vec2 p = vec2(uv.x * aspect, uv.y);
     vec3 scene = texture(texture0, uv).rgb;
     float raw = texture(_CameraDepthTexture, uv).r;
-    float lin = linearDepth(uv);
+    float lin = linearDepth(raw);
     float depth = lin / max(_FixDistance * 20.0, 0.01);
     bool sky = raw >= 0.99999;
 
