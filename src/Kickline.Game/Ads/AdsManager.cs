@@ -93,11 +93,16 @@ public class AdsManager : SingletonComponent<AdsManager>, ISdkInitListener
     }
 
     /// <summary>Logs an operator's status text; it is shown nowhere in the game.</summary>
-    public void statusChange(object sender, string status) => OwnerLog.Status(sender, status);
+    /// <remarks>The subscriptions outlive a destroyed manager; a manager that is gone ignores what still reaches it.</remarks>
+    public void statusChange(object sender, string status)
+    {
+        if (IsAlive) OwnerLog.Status(sender, status);
+    }
 
     /// <summary>Schedules this manager's load operation of the sender's format <paramref name="retryDelay"/> seconds from now.</summary>
     public void retryLoadAdAttempt(object sender, float retryDelay)
     {
+        if (!IsAlive) return;
         OwnerLog.Retry(sender, retryDelay);
         if (OwnerLog.RetryOperation(sender) is { } operation) Invoke(operation, retryDelay);
     }
