@@ -13,7 +13,7 @@ public class FXRain : CameraEffect
     internal Texture2D? Texture2;
     internal Texture2D? Texture3;
 
-    /// <summary>The four big drops: x, y where the drop was reborn, z its age in half frames, w its shape 0..2.</summary>
+    /// <summary>The four big drops: x, y where the drop was reborn, z its age (half a unit per rendered frame), w its shape 0..2.</summary>
     internal readonly Vector4[] Coord = new Vector4[4];
 
     private static readonly string[] CoordNames = ["Coord1", "Coord2", "Coord3", "Coord4"];
