@@ -28,6 +28,8 @@ internal static class GameScene
             c.NearClipPlane = 0.3f;
             c.FarClipPlane = 600f;
         });
+        // The five weathers ride on the camera switched off; --effect or the level's weather turns one on.
+        Framework.CameraEffectSelection.AttachAll(camera);
 
         var sun = scene.CreateObject("Directional Light");
         sun.Transform.LocalEulerAngles = new Vector3(52f, -35f, 0f);
