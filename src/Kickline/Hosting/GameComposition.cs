@@ -97,7 +97,6 @@ internal static class GameComposition
     public static int ValidateLevels(AppOptions options)
     {
         _ = options;
-        Console.Error.WriteLine("Kickline: level validation is not available in this build");
-        return 2;
+        return LevelValidationCommand.Run();
     }
 }
