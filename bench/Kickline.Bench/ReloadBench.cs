@@ -1,0 +1,42 @@
+using System.Diagnostics;
+using System.Globalization;
+using Kickline.Game;
+
+namespace Kickline.Bench;
+
+/// <summary>The reload of the scene "Game": from <see cref="GameManager.Replay"/> to the end of the first frame of the new
+/// scene (the frame that ends with the load, then the new scene's first frame with its components' Start).</summary>
+public sealed class ReloadBench : IBenchCase
+{
+    public string Name => "reload";
+
+    public string Description => "Replay of \"Game\" on the heaviest level to the first frame of the new scene, headless [reloads]";
+
+    public int Run(string[] args)
+    {
+        int reloads = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 40;
+        const int warmupReloads = 5;
+        int level = LevelBenchGame.Heaviest(out _);
+        using var host = LevelBenchGame.Start(level, out _);
+        host.StepFrames(60);
+        var times = new List<double>();
+        for (int r = 0; r < warmupReloads + reloads; r++)
+        {
+            var before = GameManager.instance ?? throw new InvalidOperationException("no level flow in the scene");
+            int loads = host.Runtime.Scenes.LoadCount;
+            long t0 = Stopwatch.GetTimestamp();
+            before.Replay();
+            host.StepFrame();
+            host.StepFrame();
+            double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            if (host.Runtime.Scenes.LoadCount != loads + 1 || ReferenceEquals(GameManager.instance, before))
+                throw new InvalidOperationException("Replay did not load a new scene within a frame");
+            if (r >= warmupReloads) times.Add(ms);
+            host.StepFrames(30);
+        }
+        times.Sort();
+        Console.WriteLine($"reload: level {level}, {reloads} reloads after {warmupReloads} of warm-up");
+        Console.WriteLine($"  Replay to first frame: median {times[times.Count / 2]:F2} ms, p90 {times[(int)(times.Count * 0.9)]:F2} ms, max {times[^1]:F2} ms");
+        return 0;
+    }
+}
