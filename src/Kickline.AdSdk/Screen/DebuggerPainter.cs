@@ -22,15 +22,17 @@ internal static class DebuggerPainter
 
         var header = d.HeaderRect;
         pen.Text("Mediation debugger", header.X, header.Y + 6, 50, Text, bold: true);
-        var headerLines = d.Header.Split('\n');
+        var headerLines = HeaderLines(d.Header);
         for (int i = 0; i < headerLines.Length && i < 3; i++) pen.Text(headerLines[i], header.X, header.Y + 66 + i * 34, 28, Muted);
 
         var area = d.PlacementsArea;
         int rowHeight = d.RowHeight;
         float y = area.Y + 40;
         pen.Text("PLACEMENTS", area.X, area.Y, 28, Muted, bold: true);
-        foreach (var row in d.Placements)
+        var placements = d.Placements;
+        for (int r = 0; r < placements.Count; r++)
         {
+            var row = placements[r];
             if (y + rowHeight > area.Bottom) break;
             pen.Round(area.X, y, area.Width, rowHeight - 6, 10, Row);
             pen.Text(row.Format.ToString(), area.X + 16, y + 8, 24, Text, bold: true);
@@ -56,13 +58,32 @@ internal static class DebuggerPainter
         }
     }
 
+    private static readonly Color ReadyGreen = Color.FromHex("#2FBF71");
+    private static readonly Color LoadingBlue = Color.FromHex("#2F8BE0");
+    private static readonly Color ShowingPurple = Color.FromHex("#9B5DE5");
+    private static readonly Color FailedRed = Color.FromHex("#E5484D");
+    private static readonly Color IdleGrey = Color.FromHex("#5B6475");
+
+    private static string? _header;
+    private static string[] _headerLines = [];
+
+    private static string[] HeaderLines(string header)
+    {
+        if (!ReferenceEquals(header, _header))
+        {
+            _header = header;
+            _headerLines = header.Split('\n');
+        }
+        return _headerLines;
+    }
+
     private static (string Label, Color Color) State(LoadState state) => state switch
     {
-        LoadState.Ready => ("READY", Color.FromHex("#2FBF71")),
-        LoadState.Loading => ("LOADING", Color.FromHex("#2F8BE0")),
-        LoadState.Showing => ("SHOWING", Color.FromHex("#9B5DE5")),
-        LoadState.Failed => ("FAILED", Color.FromHex("#E5484D")),
-        _ => ("IDLE", Color.FromHex("#5B6475")),
+        LoadState.Ready => ("READY", ReadyGreen),
+        LoadState.Loading => ("LOADING", LoadingBlue),
+        LoadState.Showing => ("SHOWING", ShowingPurple),
+        LoadState.Failed => ("FAILED", FailedRed),
+        _ => ("IDLE", IdleGrey),
     };
 
     private static string Counts(PlacementStatusRow row)

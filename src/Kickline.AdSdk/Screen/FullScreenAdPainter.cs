@@ -11,7 +11,7 @@ internal static class FullScreenAdPainter
     public static void Paint(in Pen pen, FullScreenAdView v, float windowWidth, float windowHeight, double t)
     {
         var c = v.Creative;
-        var bg = Color.FromHex(c.BackgroundColor);
+        var bg = c.Background;
         // the backdrop reaches the window's edges whatever its shape; the layout is fitted inside it
         pen.WindowTexture(Gradients.Vertical(Gradients.Darker(bg, 0.55f), Gradients.Darker(bg, 0.25f)), 0, 0, windowWidth, windowHeight, Color.White);
         if (v.Format == AdFormat.Splash)
@@ -32,11 +32,11 @@ internal static class FullScreenAdPainter
         {
             var bar = v.ProgressBar;
             pen.Rect(bar, new Color(1, 1, 1, 0.22f));
-            pen.Rect(bar.X, bar.Y, bar.Width * v.Progress, bar.Height, Color.FromHex(c.AccentColor));
+            pen.Rect(bar.X, bar.Y, bar.Width * v.Progress, bar.Height, c.Accent);
         }
 
         AppRow(pen, v, c);
-        CallToAction(pen, v.CallToAction, v.CallToActionText, Color.FromHex(c.AccentColor), t);
+        CallToAction(pen, v.CallToAction, v.CallToActionText, c.Accent, t);
 
         if (rewarded) RewardPill(pen, v);
         else AdBadges.Ad(pen, v.Countdown.X, v.Countdown.Y + 14, 52);

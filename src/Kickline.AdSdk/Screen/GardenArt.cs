@@ -7,6 +7,9 @@ namespace Kickline.AdSdk;
 /// <summary>"Moss &amp; Marble": a stone cairn on raked sand among moss and bamboo, leaves drifting down.</summary>
 internal static class GardenArt
 {
+    private static readonly Color SunHalo = Color.FromHex("#FFF3C4");
+    private static readonly Color SunDisc = Color.FromHex("#FFE9A0");
+    private static readonly Color LeafLight = Color.FromHex("#B5E48C");
     private static readonly Color Mist = Color.FromHex("#F1F8F2");
     private static readonly Color Meadow = Color.FromHex("#CBE6D1");
     private static readonly Color SandLight = Color.FromHex("#F6EEDD");
@@ -17,11 +20,11 @@ internal static class GardenArt
 
     public static void Draw(in Pen pen, in ArtArea a, HouseCreative c, double t)
     {
-        var green = Color.FromHex(c.BackgroundColor);
+        var green = c.Background;
         pen.Texture(Gradients.Vertical(Mist, Meadow), a.X, a.Y, a.W, a.H, Color.White);
         var sun = a.P(0.78f, 0.2f);
-        pen.Circle(sun.X, sun.Y, a.S(0.15f), Color.FromHex("#FFF3C4").WithAlpha(0.55f));
-        pen.Circle(sun.X, sun.Y, a.S(0.1f), Color.FromHex("#FFE9A0").WithAlpha(0.8f));
+        pen.Circle(sun.X, sun.Y, a.S(0.15f), SunHalo.WithAlpha(0.55f));
+        pen.Circle(sun.X, sun.Y, a.S(0.1f), SunDisc.WithAlpha(0.8f));
 
         Bamboos(pen, a, t, green);
 
@@ -59,7 +62,7 @@ internal static class GardenArt
             float x = a.X + a.W * (0.12f + 0.76f * Hash(i, 41)) + a.S(0.05f) * MathF.Sin(fall * 9f + i);
             float ly = a.Y + a.H * (0.02f + 0.7f * fall);
             float alpha = MathF.Min(1f, MathF.Min(fall * 6f, (1f - fall) * 4f));
-            Leaf(pen.WithOpacity(pen.Opacity * alpha), new Vector2(x, ly), a.S(0.055f), a.S(0.026f), (float)(t * 70 + i * 60), i % 2 == 0 ? Moss[1] : Color.FromHex("#B5E48C"));
+            Leaf(pen.WithOpacity(pen.Opacity * alpha), new Vector2(x, ly), a.S(0.055f), a.S(0.026f), (float)(t * 70 + i * 60), i % 2 == 0 ? Moss[1] : LeafLight);
         }
     }
 

@@ -7,6 +7,7 @@ namespace Kickline.AdSdk;
 /// <summary>"Kickline Kits": team shirts on a floodlit pitch, the centre shirt changing kit every few seconds, a ball bouncing.</summary>
 internal static class KitsArt
 {
+    private static readonly Color BallPatch = Color.FromHex("#1C1F26");
     private const double KitSeconds = 2.2;
     private static readonly Color Grass = Color.FromHex("#3FAE49");
     private static readonly Color GrassLight = Color.FromHex("#4CC25A");
@@ -15,7 +16,7 @@ internal static class KitsArt
     [
         (Color.FromHex("#E53935"), Color.White, "10"),
         (Color.FromHex("#1E63D6"), Color.White, "7"),
-        (Color.FromHex("#FFC928"), Color.FromHex("#1C1F26"), "9"),
+        (Color.FromHex("#FFC928"), BallPatch, "9"),
         (Color.FromHex("#F4F4F4"), Color.FromHex("#E53935"), "11"),
         (Color.FromHex("#2B2D42"), Color.FromHex("#7CFC9A"), "4"),
     ];
@@ -77,11 +78,11 @@ internal static class KitsArt
             float an = (degrees + k * 72f - 90f) * MathF.PI / 180f;
             patch[k] = c + new Vector2(MathF.Cos(an), MathF.Sin(an)) * r * 0.36f;
         }
-        pen.Polygon(patch, Color.FromHex("#1C1F26"));
+        pen.Polygon(patch, BallPatch);
         for (int k = 0; k < 5; k++)
         {
             float an = (degrees + k * 72f + 90f) * MathF.PI / 180f;
-            pen.Circle(c.X + MathF.Cos(an) * r * 0.8f, c.Y + MathF.Sin(an) * r * 0.8f, r * 0.17f, Color.FromHex("#1C1F26"));
+            pen.Circle(c.X + MathF.Cos(an) * r * 0.8f, c.Y + MathF.Sin(an) * r * 0.8f, r * 0.17f, BallPatch);
         }
         pen.Circle(c.X - r * 0.35f, c.Y - r * 0.4f, r * 0.22f, Color.White.WithAlpha(0.5f));
     }

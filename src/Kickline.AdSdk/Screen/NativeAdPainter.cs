@@ -21,7 +21,7 @@ internal static class NativeAdPainter
         if (n.IsVideo)
         {
             pen.Rect(image.X + 6, image.Bottom - 14, image.Width - 12, 8, new Color(0, 0, 0, 0.35f));
-            pen.Rect(image.X + 6, image.Bottom - 14, (image.Width - 12) * n.VideoProgress, 8, Color.FromHex(c.AccentColor));
+            pen.Rect(image.X + 6, image.Bottom - 14, (image.Width - 12) * n.VideoProgress, 8, c.Accent);
             AdBadges.Speaker(pen, image.Right - 44, image.Y + 44, 30);
         }
 

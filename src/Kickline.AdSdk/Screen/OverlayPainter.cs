@@ -9,8 +9,11 @@ internal sealed class OverlayPainter
     public void Paint(AdOverlay overlay, UiDrawList list, UiReferenceSpace space, ITextMeasurer measurer, float windowWidth, float windowHeight, double time)
     {
         var pen = new Pen(list, space, measurer);
-        foreach (var banner in overlay.Banners) BannerPainter.Paint(pen, banner, time);
-        foreach (var native in overlay.Natives) NativeAdPainter.Paint(pen, native, time);
+        // index loops: the lists are read through interfaces, whose enumerators would be allocated every frame
+        var banners = overlay.Banners;
+        for (int i = 0; i < banners.Count; i++) BannerPainter.Paint(pen, banners[i], time);
+        var natives = overlay.Natives;
+        for (int i = 0; i < natives.Count; i++) NativeAdPainter.Paint(pen, natives[i], time);
         if (overlay.FullScreen is { } full) FullScreenAdPainter.Paint(pen, full, windowWidth, windowHeight, time);
         if (overlay.ConsentDialog is { } dialog) ConsentDialogPainter.Paint(pen, dialog, windowWidth, windowHeight);
         if (overlay.Debugger is { } debugger) DebuggerPainter.Paint(pen, debugger, windowWidth, windowHeight);

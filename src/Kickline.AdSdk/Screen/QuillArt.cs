@@ -7,6 +7,8 @@ namespace Kickline.AdSdk;
 /// <summary>"Quill Quest": an open book glowing in the dark; a quill writes line after line and letters float up.</summary>
 internal static class QuillArt
 {
+    private static readonly Color Gold = Color.FromHex("#FFE8A3");
+    private static readonly Color Nib = Color.FromHex("#3B2F4A");
     private const double WriteCycle = 4.5;
     private const int Lines = 6;
     private static readonly Color Night = Color.FromHex("#1C0A33");
@@ -18,17 +20,17 @@ internal static class QuillArt
 
     public static void Draw(in Pen pen, in ArtArea a, HouseCreative c, double t)
     {
-        var purple = Color.FromHex(c.BackgroundColor);
-        var pink = Color.FromHex(c.AccentColor);
+        var purple = c.Background;
+        var pink = c.Accent;
         pen.Texture(Gradients.Vertical(Night, Gradients.Lighter(purple, 0.05f)), a.X, a.Y, a.W, a.H, Color.White);
         var glow = a.M(0f, 0.1f);
         pen.Ellipse(glow.X, glow.Y, a.S(0.46f), a.S(0.34f), pink.WithAlpha(0.10f));
-        pen.Ellipse(glow.X, glow.Y, a.S(0.32f), a.S(0.22f), Color.FromHex("#FFE8A3").WithAlpha(0.12f));
+        pen.Ellipse(glow.X, glow.Y, a.S(0.32f), a.S(0.22f), Gold.WithAlpha(0.12f));
 
         for (int i = 0; i < 10; i++)
         {
             float tw = 0.5f + 0.5f * Wave(t, 1.3 + Hash(i, 31), i * 1.7f);
-            Sparkle(pen, a.P(0.06f + Hash(i, 32) * 0.88f, 0.05f + Hash(i, 33) * 0.5f), a.S(0.012f + 0.012f * tw), Color.FromHex("#FFE8A3").WithAlpha(0.35f + 0.6f * tw));
+            Sparkle(pen, a.P(0.06f + Hash(i, 32) * 0.88f, 0.05f + Hash(i, 33) * 0.5f), a.S(0.012f + 0.012f * tw), Gold.WithAlpha(0.35f + 0.6f * tw));
         }
 
         float pw = a.S(0.34f), ph = a.S(0.36f);
@@ -76,7 +78,7 @@ internal static class QuillArt
             float y = top - rise * a.S(0.34f);
             float alpha = MathF.Sin(rise * MathF.PI);
             float size = a.S(0.06f + 0.03f * Hash(i, 37));
-            pen.WithOpacity(pen.Opacity * alpha).Text(Letters[i], x - size / 2, y - size, size, i % 2 == 0 ? Color.White : Color.FromHex("#FFE8A3"), bold: true);
+            pen.WithOpacity(pen.Opacity * alpha).Text(Letters[i], x - size / 2, y - size, size, i % 2 == 0 ? Color.White : Gold, bold: true);
         }
     }
 
@@ -91,7 +93,7 @@ internal static class QuillArt
         Leaf(pen, centre + dir * a.S(0.03f), length * 0.7f, a.S(0.045f), -57f, Gradients.Lighter(feather, 0.45f));
         var end = tip + dir * length * 1.08f;
         pen.Line(tip.X + dir.X * a.S(0.03f), tip.Y + dir.Y * a.S(0.03f), end.X, end.Y, a.S(0.008f), Gradients.Darker(feather, 0.45f));
-        pen.Line(tip.X, tip.Y, tip.X + dir.X * a.S(0.05f), tip.Y + dir.Y * a.S(0.05f), a.S(0.014f), Color.FromHex("#3B2F4A"));
+        pen.Line(tip.X, tip.Y, tip.X + dir.X * a.S(0.05f), tip.Y + dir.Y * a.S(0.05f), a.S(0.014f), Nib);
     }
 
     private static void Quad(Span<Vector2> quad, float x0, float y0, float x1, float y1, float x2, float y2, float x3, float y3)

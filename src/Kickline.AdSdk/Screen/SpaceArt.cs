@@ -7,6 +7,8 @@ namespace Kickline.AdSdk;
 /// <summary>"Orbit Pantry": a ringed planet in a starry sky with groceries orbiting it and a comet passing.</summary>
 internal static class SpaceArt
 {
+    private static readonly Color NebulaViolet = Color.FromHex("#7B4FD6");
+    private static readonly Color NebulaPink = Color.FromHex("#FF5D8F");
     private static readonly Color Deep = Color.FromHex("#070D22");
     private static readonly Color Planet = Color.FromHex("#FF8C42");
     private static readonly Color PlanetBand = Color.FromHex("#F26B2C");
@@ -18,10 +20,10 @@ internal static class SpaceArt
 
     public static void Draw(in Pen pen, in ArtArea a, HouseCreative c, double t)
     {
-        var sky = Color.FromHex(c.BackgroundColor);
+        var sky = c.Background;
         pen.Texture(Gradients.Vertical(Deep, Gradients.Lighter(sky, 0.12f)), a.X, a.Y, a.W, a.H, Color.White);
-        Glow(pen, a.P(0.8f, 0.22f), a.S(0.42f), a.S(0.3f), Color.FromHex("#7B4FD6"), 0.05f);
-        Glow(pen, a.P(0.15f, 0.85f), a.S(0.36f), a.S(0.24f), Color.FromHex("#FF5D8F"), 0.035f);
+        Glow(pen, a.P(0.8f, 0.22f), a.S(0.42f), a.S(0.3f), NebulaViolet, 0.05f);
+        Glow(pen, a.P(0.15f, 0.85f), a.S(0.36f), a.S(0.24f), NebulaPink, 0.035f);
 
         for (int i = 0; i < 46; i++)
         {
@@ -37,7 +39,7 @@ internal static class SpaceArt
         var centre = a.M(0f, 0.06f);
         float radius = a.S(0.23f);
         float tilt = -0.21f;
-        var ring = Color.FromHex(c.AccentColor);
+        var ring = c.Accent;
         Orbit(pen, a, centre, radius, t, front: false);
         Band(pen, centre, radius * 1.85f, radius * 0.46f, radius * 1.42f, radius * 0.30f, MathF.PI, MathF.Tau, tilt, ring.WithAlpha(0.9f));
         Band(pen, centre, radius * 1.36f, radius * 0.28f, radius * 1.24f, radius * 0.24f, MathF.PI, MathF.Tau, tilt, Gradients.Lighter(ring, 0.4f).WithAlpha(0.7f));

@@ -7,6 +7,7 @@ namespace Kickline.AdSdk;
 /// <summary>"Tidepool Tiles": a board of shell tiles on the sand; three in a row light up and pop, then the tide rolls in.</summary>
 internal static class TilesArt
 {
+    private static readonly Color SandGrain = Color.FromHex("#D9B779");
     private const double Cycle = 2.4;
     private static readonly Color SandTop = Color.FromHex("#FFF1CF");
     private static readonly Color SandBottom = Color.FromHex("#F2D39B");
@@ -23,10 +24,10 @@ internal static class TilesArt
         for (int i = 0; i < 18; i++)
         {
             var p = a.P(Hash(i, 11), Hash(i, 12));
-            pen.Circle(p.X, p.Y, a.S(0.004f + Hash(i, 13) * 0.004f), Color.FromHex("#D9B779").WithAlpha(0.6f));
+            pen.Circle(p.X, p.Y, a.S(0.004f + Hash(i, 13) * 0.004f), SandGrain.WithAlpha(0.6f));
         }
 
-        var sea = Color.FromHex(c.BackgroundColor);
+        var sea = c.Background;
         float board = a.S(0.74f);
         var origin = a.M(-0.37f, -0.41f);
         pen.Card(origin.X, origin.Y, board, board, a.S(0.05f), sea, a.S(0.015f));
@@ -55,7 +56,7 @@ internal static class TilesArt
                     else alpha = (phase - 0.65f) / 0.35f;
                 }
                 var centre = new Vector2(origin.X + gap + tile / 2 + cx * (tile + gap), origin.Y + gap + tile / 2 + ry * (tile + gap));
-                if (matched && phase < 0.65f) pen.Round(centre.X - tile * 0.58f * scale, centre.Y - tile * 0.58f * scale, tile * 1.16f * scale, tile * 1.16f * scale, tile * 0.26f, Color.FromHex(c.AccentColor).WithAlpha(0.55f * alpha));
+                if (matched && phase < 0.65f) pen.Round(centre.X - tile * 0.58f * scale, centre.Y - tile * 0.58f * scale, tile * 1.16f * scale, tile * 1.16f * scale, tile * 0.26f, c.Accent.WithAlpha(0.55f * alpha));
                 DrawTile(pen.WithOpacity(pen.Opacity * alpha), centre, tile * scale, k);
             }
         }
@@ -64,7 +65,7 @@ internal static class TilesArt
         {
             float rise = (phase - 0.5f) / 0.45f;
             float y = origin.Y + gap + tile / 2 + row * (tile + gap) - rise * a.S(0.12f);
-            pen.WithOpacity(pen.Opacity * (1 - rise)).Text("+30", origin.X, y - a.S(0.05f), a.S(0.1f), Color.FromHex(c.AccentColor), bold: true,
+            pen.WithOpacity(pen.Opacity * (1 - rise)).Text("+30", origin.X, y - a.S(0.05f), a.S(0.1f), c.Accent, bold: true,
                 TextAlign.Centre, board * 0.75f, outline: Gradients.Darker(sea, 0.4f), outlineWidth: a.S(0.008f));
         }
 

@@ -12,6 +12,11 @@ internal sealed record HouseCreative(
     string AccentColor,
     bool IsVideo)
 {
+    /// <summary>The advert's background and accent colours, parsed once.</summary>
+    public Kickline.Engine.Color Background { get; } = Kickline.Engine.Color.FromHex(BackgroundColor);
+
+    public Kickline.Engine.Color Accent { get; } = Kickline.Engine.Color.FromHex(AccentColor);
+
     /// <summary>Which artwork the media area and the app icon show.</summary>
     public CreativeArt Art { get; init; }
 
