@@ -1,10 +1,12 @@
 using System.Numerics;
+using Framework;
 using Kickline.Engine;
 
 namespace Kickline.Game;
 
 /// <summary>The start-up scene: the game's title big in the middle over a sky and a pitch, a spinning ball, and a rounded
-/// bar with the percentage; its <see cref="Loading"/> loads "Game" once the bar is full.</summary>
+/// bar with the percentage; its <see cref="Loading"/> loads "Game" once the bar is full. It also brings up the app's
+/// <see cref="SoundManager"/>, which survives the loads that follow.</summary>
 internal static class LoadingScene
 {
     private static readonly Color Sky = Color.FromHex("#3A9BEA");
@@ -15,6 +17,9 @@ internal static class LoadingScene
 
     public static void Build(Scene scene, GameSceneOptions options)
     {
+        // One manager for the run: a later load of this scene finds the survivor and adds none.
+        if (scene.Runtime.FindFirst<SoundManager>() is null) BuildSoundManager(scene);
+
         var root = scene.CreateObject("LoadingCanvas");
         root.AddComponent<Canvas>();
         var screen = Ui.Fill(root, "Screen");
@@ -56,4 +61,10 @@ internal static class LoadingScene
             l.percent = percent;
         });
     }
+
+    private static void BuildSoundManager(Scene scene) =>
+        scene.CreateObject("SoundManager").AddComponent<SoundManager>(m => m.soundInfos =
+        [
+            new SoundManager.SoundInfo { id = SoundIds.Button, audioClip = GameSounds.Get("button"), type = SoundManager.SoundType.SoundEffect },
+        ]);
 }

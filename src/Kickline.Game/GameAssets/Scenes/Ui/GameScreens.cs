@@ -1,10 +1,12 @@
 using System.Numerics;
+using Framework;
 using Kickline.Engine;
 
 namespace Kickline.Game;
 
 /// <summary>The screens of the scene "Game" on one canvas: the HUD, the opening mask, and the level-clear, level-fail and
-/// settings panels, held by the screen switcher.</summary>
+/// settings panels, held by the screen switcher; the popup manager, whose back key (Escape) closes the top popup or else
+/// the settings panel.</summary>
 internal static class GameScreens
 {
     public const int MaxSegments = 5;
@@ -26,12 +28,19 @@ internal static class GameScreens
         manager.uiLevelClear = PanelScreens.LevelClear(root);
         manager.uiLevelFail = PanelScreens.LevelFail(root);
         manager.uiSetting = PanelScreens.Settings(root, manager, options);
+        root.AddComponent<SoundSwitchLink>(l => l.soundSwitch = manager.uiSetting.soundImg?.SceneObject.GetComponent<Button>());
+
+        var popups = root.CreateChild("Popups");
+        popups.AddComponent<PopupManager>();
+        popups.AddComponent<SettingsBackKey>(k => k.uiManager = manager); // before the popups' back key: see its remarks
+        popups.AddComponent<PopupBackKey>();
         return manager;
     }
 
     private static UIGame BuildHud(SceneObject root, UIManager manager)
     {
         var hud = Ui.Fill(root, "HUD");
+        hud.AddComponent<SafeArea>(); // keeps the gear, the progress and the coins clear of a notch
         Ui.IconButton(hud, "Settings", ScreenPictures.Gear, Shade.WithAlpha(0.55f), Ui.TopLeft, new Vector2(95, -120), 118f, manager.ShowSetting);
 
         var progress = Ui.Node(hud, "Progress", Ui.Top, new Vector2(-20, -120), new Vector2(460, 130));
@@ -62,9 +71,22 @@ internal static class GameScreens
         Ui.Image(wallet, Shade.WithAlpha(0.55f), ImageShape.RoundedRectangle, 45f);
         Ui.Picture(wallet, "CoinIcon", ScreenPictures.Coin, new Vector2(0f, 0.5f), new Vector2(36, 0), new Vector2(96, 96));
         var coinText = Ui.Label(wallet, "CoinText", "0", 56f, Ui.Centre, new Vector2(25, 2), new Vector2(160, 90), alignment: TextAlignment.MiddleRight, outline: 5f, rich: true);
+        wallet.AddComponent<PulseOnChange>(p =>
+        {
+            p.label = coinText;
+            p.pulseForce = 1.25f;
+            p.pulseDuration = 0.3f;
+        });
 
         var guide = Ui.Node(hud, "Guide", Ui.Bottom, new Vector2(0, 250), new Vector2(1000, 360));
-        Ui.Label(guide, "Hint", "Hold to aim, release to shoot", 60f, Ui.Top, new Vector2(0, -50), new Vector2(1000, 100), outline: 6f);
+        var hint = Ui.Label(guide, "Hint", "Hold to aim, release to shoot", 60f, Ui.Top, new Vector2(0, -50), new Vector2(1000, 100), outline: 6f);
+        hint.SceneObject.AddComponent<TextCycle>(c =>
+        {
+            c.label = hint;
+            c.texts = [hint.Content, "Score in every goal to win"];
+            c.interval = 3f;
+            c.swapSeconds = 0.5f;
+        });
         var hand = Ui.Picture(guide, "Hand", ScreenPictures.Hand, Ui.Centre, new Vector2(40, -60), new Vector2(190, 190));
         hand.SceneObject.AddComponent<Pulse>(p =>
         {

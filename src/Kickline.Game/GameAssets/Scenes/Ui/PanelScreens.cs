@@ -1,10 +1,12 @@
 using System.Numerics;
+using Framework;
 using Kickline.Engine;
 
 namespace Kickline.Game;
 
 /// <summary>The panels shown over play: level complete, missed, and settings. Each is a dimmed screen with a centred
-/// rounded card under a title ribbon; it arrives with a short zoom.</summary>
+/// rounded card under a title ribbon; the card arrives with a short zoom that lands with a small bounce. The missed card
+/// shakes once it is in; the stars of a cleared level twist.</summary>
 internal static class PanelScreens
 {
     public static readonly Color Green = Color.FromHex("#3DBE4F");
@@ -23,23 +25,38 @@ internal static class PanelScreens
     public const string ReplayButtonName = "ReplayButton";
     public const string NoThanksButtonName = "NoThanksButton";
 
+    /// <summary>Seconds of a card's arrival; its feedback starts once it is in.</summary>
+    private const float ArrivalSeconds = 0.3f;
+    private const float FeedbackDelay = 0.35f;
+
+    /// <summary>Easing of the cards' zoom: past full size and back, so a card lands with a small bounce.</summary>
+    private static readonly AnimationCurve Arrival = new(new CurveKey(0f, 0f, 0f, 2.8f), new CurveKey(0.62f, 1.07f), new CurveKey(1f, 1f));
+
     public static UILevelClear LevelClear(SceneObject root)
     {
-        var (panel, card) = Panel(root, "LevelClear", new Vector2(880, 940), "LEVEL COMPLETE!", Gold);
+        var (panel, card) = Panel(root, "LevelClear", new Vector2(880, 940), "LEVEL COMPLETE!", Gold, fromScale: 0f);
         var actions = panel.AddComponent<UILevelClear>();
-        Ui.Picture(card, "StarL", ScreenPictures.Star, Ui.Centre, new Vector2(-210, 250), new Vector2(160, 160));
-        Ui.Picture(card, "StarM", ScreenPictures.Star, Ui.Centre, new Vector2(0, 290), new Vector2(210, 210));
-        Ui.Picture(card, "StarR", ScreenPictures.Star, Ui.Centre, new Vector2(210, 250), new Vector2(160, 160));
+        Star(card, "StarL", new Vector2(-210, 250), 160f, FeedbackDelay);
+        Star(card, "StarM", new Vector2(0, 290), 210f, FeedbackDelay + 0.1f);
+        Star(card, "StarR", new Vector2(210, 250), 160f, FeedbackDelay + 0.2f);
         Ui.Label(card, "Praise", "Great shooting!", 66f, Ui.Centre, new Vector2(0, 70), new Vector2(800, 100), Ui.TextDark);
-        Ui.Button(card, NextButtonName, "NEXT LEVEL", Green, Ui.Centre, new Vector2(0, -150), new Vector2(640, 150), Clicked(actions.NextLevel), ScreenPictures.Video);
-        Ui.Button(card, CollectButtonName, "COLLECT +100", Gold, Ui.Centre, new Vector2(0, -330), new Vector2(520, 120), Clicked(actions.MultiCoin), ScreenPictures.Coin, 48f);
+        WithClick(Ui.Button(card, NextButtonName, "NEXT LEVEL", Green, Ui.Centre, new Vector2(0, -150), new Vector2(640, 150), actions.NextLevel, ScreenPictures.Video));
+        WithClick(Ui.Button(card, CollectButtonName, "COLLECT +100", Gold, Ui.Centre, new Vector2(0, -330), new Vector2(520, 120), actions.MultiCoin, ScreenPictures.Coin, 48f));
         panel.SetActive(false);
         return actions;
     }
 
     public static UILevelFail LevelFail(SceneObject root)
     {
-        var (panel, card) = Panel(root, "LevelFail", new Vector2(880, 940), "MISSED!", Red);
+        var (panel, card) = Panel(root, "LevelFail", new Vector2(880, 940), "MISSED!", Red, fromScale: 0f);
+        card.AddComponent<FeedbackOnEnable>(f =>
+        {
+            f.effect = FeedbackOnEnable.Effect.Shake;
+            f.delay = FeedbackDelay;
+            f.amount = 3;
+            f.force = 30f;
+            f.legSeconds = 0.08f;
+        });
         var actions = panel.AddComponent<UILevelFail>();
         var clock = Ui.Node(card, "Countdown", Ui.Centre, new Vector2(0, 200), new Vector2(250, 250));
         Ui.Image(clock, Blue, ImageShape.Ellipse);
@@ -49,11 +66,11 @@ internal static class PanelScreens
         Ui.Label(card, "Question", "Continue from here?", 56f, Ui.Centre, new Vector2(0, 15), new Vector2(820, 90), Ui.TextDark);
 
         var continueUI = Ui.Node(card, "ContinueUI", Ui.Centre, new Vector2(0, -150), new Vector2(700, 180));
-        Ui.Button(continueUI, ContinueButtonName, "CONTINUE", Green, Ui.Centre, Vector2.Zero, new Vector2(640, 150), Clicked(actions.Continue), ScreenPictures.Video);
+        WithClick(Ui.Button(continueUI, ContinueButtonName, "CONTINUE", Green, Ui.Centre, Vector2.Zero, new Vector2(640, 150), actions.Continue, ScreenPictures.Video));
         var replayUI = Ui.Node(card, "ReplayUI", Ui.Centre, new Vector2(0, -150), new Vector2(700, 180));
-        Ui.Button(replayUI, ReplayButtonName, "REPLAY", Blue, Ui.Centre, Vector2.Zero, new Vector2(640, 150), Clicked(actions.Replay), ScreenPictures.Video);
+        WithClick(Ui.Button(replayUI, ReplayButtonName, "REPLAY", Blue, Ui.Centre, Vector2.Zero, new Vector2(640, 150), actions.Replay, ScreenPictures.Video));
         replayUI.SetActive(false);
-        var restart = Ui.Button(card, NoThanksButtonName, "No thanks", Grey, Ui.Centre, new Vector2(0, -330), new Vector2(420, 110), Clicked(actions.ShowRestart), fontSize: 46f).SceneObject;
+        var restart = WithClick(Ui.Button(card, NoThanksButtonName, "No thanks", Grey, Ui.Centre, new Vector2(0, -330), new Vector2(420, 110), actions.ShowRestart, fontSize: 46f)).SceneObject;
         restart.SetActive(false);
 
         actions.timeText = time;
@@ -66,7 +83,7 @@ internal static class PanelScreens
 
     public static UISetting Settings(SceneObject root, UIManager manager, GameSceneOptions options)
     {
-        var (panel, card) = Panel(root, "Settings", new Vector2(880, 1040), "SETTINGS", Blue);
+        var (panel, card) = Panel(root, "Settings", new Vector2(880, 1040), "SETTINGS", Blue, fromScale: 0.6f);
         var actions = panel.AddComponent<UISetting>(s =>
         {
             s.sOn = ScreenPictures.SwitchOn;
@@ -87,21 +104,39 @@ internal static class PanelScreens
         return actions;
     }
 
-    /// <summary>The click of the panels' buttons, played before the screen's action (the settings screen plays its own).</summary>
-    private static Action Clicked(Action action) => () =>
+    /// <summary>The click of the level-end buttons, played by the app's sound manager (the settings screen's switches,
+    /// links and close button play the screens' own click).</summary>
+    private static Button WithClick(Button button)
     {
-        AudioManager.instance?.btnSfx?.Play();
-        action();
-    };
+        button.SceneObject.AddComponent<ButtonSound>(s => s.soundId = SoundIds.Button);
+        return button;
+    }
 
-    /// <summary>A dimmed full screen that takes every touch, with a card and its title ribbon.</summary>
-    private static (SceneObject Panel, SceneObject Card) Panel(SceneObject root, string name, Vector2 size, string title, Color ribbon)
+    private static void Star(SceneObject card, string name, Vector2 position, float size, float delay) =>
+        Ui.Picture(card, name, ScreenPictures.Star, Ui.Centre, position, new Vector2(size, size)).SceneObject.AddComponent<FeedbackOnEnable>(f =>
+        {
+            f.effect = FeedbackOnEnable.Effect.Twist;
+            f.delay = delay;
+            f.amount = 2;
+            f.force = 14f;
+            f.legSeconds = 0.11f;
+        });
+
+    /// <summary>A dimmed full screen that takes every touch, with a card and its title ribbon; the card zooms in from
+    /// <paramref name="fromScale"/> each time the screen is shown.</summary>
+    private static (SceneObject Panel, SceneObject Card) Panel(SceneObject root, string name, Vector2 size, string title, Color ribbon, float fromScale)
     {
         var panel = Ui.Fill(root, name);
         Ui.Image(panel, Dim, blocks: true);
         var card = Ui.Node(panel, "Card", Ui.Centre, new Vector2(0, -20), size);
         card.AddComponent<UIGroup>();
-        card.AddComponent<PopIn>();
+        card.AddComponent<PanelTween>(t =>
+        {
+            t.animType = Popup.AnimType.Zoom;
+            t.duration = ArrivalSeconds;
+            t.fromScale = fromScale;
+            t.curve = Arrival;
+        });
         var shadow = Ui.Node(card, "Shadow", Ui.Centre, new Vector2(0, -16), size);
         Ui.Image(shadow, new Color(0, 0, 0, 0.25f), ImageShape.RoundedRectangle, 64f);
         var face = Ui.Fill(card, "Face");
