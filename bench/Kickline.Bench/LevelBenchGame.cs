@@ -1,20 +1,27 @@
+using System.Diagnostics;
 using Kickline.Engine;
 using Kickline.Game;
 
 namespace Kickline.Bench;
 
-/// <summary>The scene "Game" on a chosen level in a headless host, with the autoplay bot playing it; and the heaviest
+/// <summary>The scene "Game" on a chosen level in a headless host, with the autoplay bot playing it (or nobody); and the heaviest
 /// level, the one with the most rigid bodies and colliders (the physics and update work of a frame grows with them).</summary>
 internal static class LevelBenchGame
 {
-    public static HeadlessHost Start(int level, out AutoplayPilot pilot)
+    public static HeadlessHost Start(int level, bool bot = true)
     {
         Preferences.Store = new MemoryPreferenceStore();
         Preferences.SetInt(GameManager.CurrentLevelKey, level - 1);
         var host = HeadlessHost.StartEmpty(1f / 60, captureLog: false);
         GameScenes.RegisterAll(host.Runtime);
         host.Runtime.Scenes.LoadNow(GameScenes.GameSceneName);
-        pilot = AutoplayPilot.Install(host.Runtime, host.Input);
+        if (bot)
+        {
+            // systems run in the order they were attached: the marks bracket the bot's late update
+            host.Runtime.GetSystem<BotStart>();
+            AutoplayPilot.Install(host.Runtime, host.Input);
+            host.Runtime.GetSystem<BotEnd>();
+        }
         return host;
     }
 
@@ -34,5 +41,38 @@ internal static class LevelBenchGame
             }
         }
         return best;
+    }
+
+    /// <summary>Milliseconds the bot took in the last frame (zero without a bot).</summary>
+    public static double BotMilliseconds(HeadlessHost host) => host.Runtime.FindSystem<BotEnd>()?.LastMilliseconds ?? 0;
+
+    /// <summary>Bytes the bot allocated in the last frame.</summary>
+    public static long BotBytes(HeadlessHost host) => host.Runtime.FindSystem<BotEnd>()?.LastBytes ?? 0;
+
+    private sealed class BotStart : RuntimeSystem
+    {
+        public long Ticks { get; private set; }
+
+        public long Bytes { get; private set; }
+
+        protected internal override void LateUpdate()
+        {
+            Bytes = GC.GetAllocatedBytesForCurrentThread();
+            Ticks = Stopwatch.GetTimestamp();
+        }
+    }
+
+    private sealed class BotEnd : RuntimeSystem
+    {
+        public double LastMilliseconds { get; private set; }
+
+        public long LastBytes { get; private set; }
+
+        protected internal override void LateUpdate()
+        {
+            var start = Runtime.FindSystem<BotStart>()!;
+            LastMilliseconds = Stopwatch.GetElapsedTime(start.Ticks).TotalMilliseconds;
+            LastBytes = GC.GetAllocatedBytesForCurrentThread() - start.Bytes;
+        }
     }
 }

@@ -11,28 +11,37 @@ public sealed class LevelFrameBench : IBenchCase
 {
     private const int FramesAfterLoad = 30;
 
+    /// <summary>A frame over this many milliseconds counts as slow (the goal for the 99th percentile).</summary>
+    private const double SlowMs = 1.0;
+
     public string Name => "level-frame";
 
-    public string Description => "heaviest level headless with the bot playing: CPU per frame mean/p99 and bytes per frame [frames] [runs]";
+    public string Description => "heaviest level headless with the bot playing: CPU per frame mean/p99 and bytes per frame [frames] [runs] [no-bot]";
 
     public int Run(string[] args)
     {
-        int measured = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 6000;
-        int runs = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5;
+        var numbers = args.Where(a => a.All(char.IsAsciiDigit)).Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToList();
+        int measured = numbers.Count > 0 ? numbers[0] : 6000;
+        int runs = numbers.Count > 1 ? numbers[1] : 5;
         const int warmup = 600;
+        // "no-bot": nobody kicks; the level idles with its patrols walking (the bot's planning is left out)
+        bool bot = !args.Contains("no-bot");
         int level = LevelBenchGame.Heaviest(out int bodies);
-        var results = new List<(double Mean, double P99, double Bytes, int Kept)>();
+        var results = new List<(double Mean, double P99, double GameMean, double GameP99, double Bytes, double BotBytes, int Kept, int Slow, int SlowWithGc)>();
         for (int run = 0; run < runs; run++)
         {
-            using var host = LevelBenchGame.Start(level, out _);
+            using var host = LevelBenchGame.Start(level, bot);
             var scenes = host.Runtime.Scenes;
             host.StepFrames(warmup);
             var times = new List<double>(measured);
-            long bytes = 0;
+            var game = new List<double>(measured);
+            long bytes = 0, botBytes = 0;
             long lastLoad = long.MinValue / 2;
+            int slow = 0, slowWithGc = 0;
             for (int f = 0; f < measured; f++)
             {
                 int loads = scenes.LoadCount;
+                int gcs = GC.CollectionCount(0);
                 long a0 = GC.GetAllocatedBytesForCurrentThread();
                 long t0 = Stopwatch.GetTimestamp();
                 host.StepFrame();
@@ -41,16 +50,28 @@ public sealed class LevelFrameBench : IBenchCase
                 if (scenes.LoadCount != loads) lastLoad = f;
                 if (f - lastLoad <= FramesAfterLoad) continue;
                 times.Add(ms);
+                game.Add(ms - LevelBenchGame.BotMilliseconds(host));
                 bytes += a1 - a0;
+                botBytes += LevelBenchGame.BotBytes(host);
+                if (ms > SlowMs)
+                {
+                    slow++;
+                    if (GC.CollectionCount(0) != gcs) slowWithGc++;
+                }
             }
             times.Sort();
-            results.Add((times.Average(), times[Math.Min(times.Count - 1, (int)Math.Ceiling(times.Count * 0.99) - 1)], bytes / (double)times.Count, times.Count));
+            game.Sort();
+            results.Add((times.Average(), P99(times), game.Average(), P99(game), bytes / (double)times.Count, botBytes / (double)times.Count, times.Count, slow, slowWithGc));
         }
         results.Sort((x, y) => x.P99.CompareTo(y.P99));
         var m = results[runs / 2];
-        Console.WriteLine($"level-frame: level {level} ({bodies} bodies and colliders), bot playing, {measured} frames per run after {warmup} of warm-up, {m.Kept} outside scene loads");
+        Console.WriteLine($"level-frame: level {level} ({bodies} bodies and colliders), {(bot ? "bot playing" : "no bot")}, {measured} frames per run after {warmup} of warm-up, {m.Kept} outside scene loads");
         Console.WriteLine($"  CPU per frame: mean {m.Mean * 1000:F1} µs, p99 {m.P99 * 1000:F1} µs (run of median p99 of {runs}; p99 of runs {string.Join(", ", results.Select(r => (r.P99 * 1000).ToString("F0", CultureInfo.InvariantCulture)))} µs)");
-        Console.WriteLine($"  allocated per frame in steady play: {m.Bytes:F2} bytes");
+        if (bot) Console.WriteLine($"  without the bot's own work: mean {m.GameMean * 1000:F1} µs, p99 {m.GameP99 * 1000:F1} µs");
+        Console.WriteLine($"  allocated per frame in steady play: {m.Bytes:F2} bytes{(bot ? $", of which the bot {m.BotBytes:F2}" : "")}");
+        Console.WriteLine($"  frames over {SlowMs} ms: {m.Slow}, of which {m.SlowWithGc} ran a collection");
         return 0;
     }
+
+    private static double P99(List<double> sorted) => sorted[Math.Min(sorted.Count - 1, (int)Math.Ceiling(sorted.Count * 0.99) - 1)];
 }

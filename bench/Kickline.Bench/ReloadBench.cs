@@ -17,7 +17,7 @@ public sealed class ReloadBench : IBenchCase
         int reloads = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 40;
         const int warmupReloads = 5;
         int level = LevelBenchGame.Heaviest(out _);
-        using var host = LevelBenchGame.Start(level, out _);
+        using var host = LevelBenchGame.Start(level, bot: false);
         host.StepFrames(60);
         var times = new List<double>();
         for (int r = 0; r < warmupReloads + reloads; r++)
