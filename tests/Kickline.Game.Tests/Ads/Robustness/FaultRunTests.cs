@@ -77,4 +77,28 @@ public sealed class FaultRunTests
         Assert.DoesNotContain(game.Host.LogLines, l => l.Level >= LogLevel.Error);
         game.AssertNoKeyLogged();
     }
+
+    [Fact]
+    public void The_bot_plays_on_through_adverts_that_sometimes_fill_and_sometimes_fail_to_play()
+    {
+        using var game = AdGameHost.Start(options: o =>
+        {
+            o.Seed = 77;
+            foreach (var f in new[] { o.Interstitial, o.RewardedVideo })
+            {
+                f.FillRate = 0.6;
+                f.ShowFailRate = 0.3;
+            }
+        }, frameSeconds: 1f / 30);
+        var pilot = AutoplayPilot.Install(game.Runtime, game.Input);
+
+        // real time, not game time: adverts stop the game clock while they show
+        for (int frame = 0; frame < 30 * 60 * 5; frame++) game.Host.StepFrame();
+
+        Assert.True(pilot.Stats.Levels >= 3, $"the bot cleared only {pilot.Stats.Levels} levels");
+        Assert.True(RunStats.RewardedShown >= 2, $"only {RunStats.RewardedShown} rewarded videos were shown");
+        Assert.Contains(game.Lines, l => l.StartsWith("Developer onAdVideoPlayFail", StringComparison.Ordinal));
+        Assert.False(game.Screen.IsShowingFullScreen && game.Sdk.Overlay.FullScreen!.Finished, "a finished advert was left on screen");
+        Assert.DoesNotContain(game.Host.LogLines, l => l.Level >= LogLevel.Error);
+    }
 }
