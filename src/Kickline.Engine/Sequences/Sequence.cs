@@ -7,6 +7,7 @@ public sealed class Sequence
     private Wait _wait;
     private double _waitStartTime;
     private long _waitStartFrame;
+    private bool _stepping;
 
     internal Sequence(Component owner, IEnumerator<Wait> routine)
     {
@@ -23,13 +24,16 @@ public sealed class Sequence
     {
         if (!IsRunning) return;
         IsRunning = false;
-        _routine.Dispose();
+        // A routine that stops itself (its step deactivates its own object) is disposed once that step returns:
+        // disposing an iterator from inside its own MoveNext would tear down the frame that is still running.
+        if (!_stepping) _routine.Dispose();
     }
 
     /// <summary>Runs the routine up to its next wait (or its end).</summary>
     internal void Step(Clock clock)
     {
         bool more;
+        _stepping = true;
         try
         {
             more = _routine.MoveNext();
@@ -39,7 +43,15 @@ public sealed class Sequence
             Log.Exception(e, $"Timed sequence of {Owner.GetType().Name} on SceneObject {Owner.SceneObjectName} failed");
             more = false;
         }
-        if (!IsRunning) return; // stopped from inside its own step
+        finally
+        {
+            _stepping = false;
+        }
+        if (!IsRunning)
+        {
+            _routine.Dispose(); // stopped from inside its own step
+            return;
+        }
         if (!more)
         {
             Stop();

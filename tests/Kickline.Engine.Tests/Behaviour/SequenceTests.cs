@@ -202,4 +202,34 @@ public sealed class SequenceTests
         host.StepFrames(5);
         Assert.Equal(3, owner.Calls);
     }
+    [Fact]
+    public void A_sequence_that_deactivates_its_own_object_finishes_its_step_and_is_disposed_after_it()
+    {
+        using var host = HeadlessHost.Start();
+        var owner = host.Spawn("owner").AddComponent<Owner>();
+        var trail = new List<string>();
+        var seq = owner.StartSequence(Routine());
+        host.StepFrames(3);
+        Assert.False(seq.IsRunning);
+        Assert.Equal(new[] { "before", "after", "finally" }, trail);
+        Assert.DoesNotContain(host.LogLines, l => l.Level == LogLevel.Error);
+
+        IEnumerator<Wait> Routine()
+        {
+            var local = new List<int> { 1 };
+            try
+            {
+                yield return Wait.NextFrame;
+                trail.Add("before");
+                owner.SceneObject.SetActive(false); // stops this very sequence
+                trail.Add(local.Count == 1 ? "after" : "locals lost");
+                yield return Wait.NextFrame;
+                trail.Add("never");
+            }
+            finally
+            {
+                trail.Add("finally");
+            }
+        }
+    }
 }
