@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Kickline.Engine;
 
 namespace Kickline.AdSdk;
@@ -67,7 +68,7 @@ internal static class AdBadges
     {
         pen.Circle(cx, cy, size * 0.75f, new Color(0, 0, 0, 0.4f));
         pen.Rect(cx - size * 0.38f, cy - size * 0.14f, size * 0.2f, size * 0.28f, Color.White);
-        System.Span<System.Numerics.Vector2> cone = stackalloc System.Numerics.Vector2[4];
+        Span<Vector2> cone = stackalloc Vector2[4];
         cone[0] = new(cx - size * 0.2f, cy - size * 0.14f);
         cone[1] = new(cx + size * 0.05f, cy - size * 0.36f);
         cone[2] = new(cx + size * 0.05f, cy + size * 0.36f);

@@ -103,8 +103,7 @@ public sealed class AdSdkSystem : RuntimeSystem
         }
         if (capture == _capturing) return;
         _capturing = capture;
-        var ui = Runtime.GetSystem<UiSystem>();
-        if (capture) ui.CaptureInput(this);
-        else ui.ReleaseInput(this);
+        if (capture) Runtime.GetSystem<UiSystem>().CaptureInput(this);
+        else Runtime.FindSystem<UiSystem>()?.ReleaseInput(this);
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kickline.Engine;
 
 namespace Kickline.AdSdk;
@@ -17,7 +18,7 @@ internal static class ConsentDialogPainter
         float shieldX = panel.CenterX, shieldY = panel.Y - 10;
         pen.Circle(shieldX, shieldY, 74, Color.White);
         pen.Circle(shieldX, shieldY, 62, Blue);
-        System.Span<System.Numerics.Vector2> shield = stackalloc System.Numerics.Vector2[6];
+        Span<Vector2> shield = stackalloc Vector2[6];
         shield[0] = new(shieldX, shieldY - 36);
         shield[1] = new(shieldX + 30, shieldY - 24);
         shield[2] = new(shieldX + 26, shieldY + 10);

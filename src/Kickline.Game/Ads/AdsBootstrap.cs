@@ -13,6 +13,8 @@ public static class AdsBootstrap
 {
     public const string ManagerObjectName = "AdsManager";
 
+    private static bool _saidUnconfigured;
+
     /// <summary>Adds an ads manager to <paramref name="scene"/> unless one exists or the scene is an ad test screen.</summary>
     /// <returns>The manager now registered, or null when none was added and none exists.</returns>
     public static AdsManager? EnsureAdsManager(Scene scene)
@@ -22,7 +24,8 @@ public static class AdsBootstrap
         if (AdScenes.IsTestScene(scene.Name)) return null;
         if (!AdSettings.IsConfigured || !AdSdkRuntime.IsInstalled)
         {
-            Log.Info("Advertising is not configured: the game runs without adverts.");
+            if (!_saidUnconfigured) Log.Info("Advertising is not configured: the game runs without adverts.");
+            _saidUnconfigured = true;
             return null;
         }
         return scene.CreateObject(ManagerObjectName).AddComponent<AdsManager>();
