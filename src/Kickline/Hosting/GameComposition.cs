@@ -79,6 +79,8 @@ internal static class GameComposition
         using var host = CreateRuntime(options, headless: false);
         var runtime = host.Runtime;
         if (!StartScene(runtime, sceneName)) return 2;
+        // Only the window run opens pages in the desktop's browser; headless runs record the request.
+        UrlOpener.Launcher = new DesktopUrlLauncher();
         using var audio = new RaylibAudioDevice();
         runtime.GetSystem<AudioSystem>().Device = audio;
         var window = new WindowOptions
