@@ -87,7 +87,7 @@ public sealed class FrameworkWiringTests
             largest = Math.Max(largest, wallet.Transform.LocalScale.X);
         }
 
-        Assert.True(largest > 1.15f, $"no pulse on the change (largest scale {largest})");
+        Assert.True(largest > 1.1f, $"no pulse on the change (largest scale {largest})");
         Assert.Equal(Vector3.One, wallet.Transform.LocalScale);
     }
 

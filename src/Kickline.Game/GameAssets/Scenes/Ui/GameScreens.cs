@@ -74,7 +74,7 @@ internal static class GameScreens
         wallet.AddComponent<PulseOnChange>(p =>
         {
             p.label = coinText;
-            p.pulseForce = 1.25f;
+            p.pulseForce = 1.15f;
             p.pulseDuration = 0.3f;
         });
 
