@@ -19,11 +19,14 @@ public static class Program
         var config = new Option<string?>("--config") { Description = "An extra JSON configuration file, read after the shipped one" };
         var simDevice = new Option<string?>("--sim-device") { Description = "Development: simulate the safe area of a device (iPhoneX, iPhoneXsMax, Pixel3XL_LSL, Pixel3XL_LSR)" };
         var seed = new Option<int?>("--seed") { Description = "Seed of the shared random generator (runs repeat)" };
+        var soak = new Option<bool>("--soak") { Description = "Headless: the bot plays every level --soak-passes times with adverts filling half the time; fails on any error or a growing heap" };
+        var soakLevels = new Option<int>("--soak-levels") { Description = "Levels each soak pass plays from the first (0 = all)" };
+        var soakPasses = new Option<int>("--soak-passes") { Description = "Passes of a soak (default 2)", DefaultValueFactory = _ => 2 };
         var set = new Option<string[]>("--set") { Description = "Override a configuration value: --set Section:Key=value (repeatable)", AllowMultipleArgumentsPerToken = false };
 
         var root = new RootCommand("Kickline: hold to aim, release to kick.")
         {
-            dataDir, scene, headless, frames, autoplay, screenshot, effect, validate, config, simDevice, seed, set,
+            dataDir, scene, headless, frames, autoplay, screenshot, effect, validate, config, simDevice, seed, set, soak, soakLevels, soakPasses,
         };
         root.SetAction(parse =>
         {
@@ -41,7 +44,11 @@ public static class Program
                 SimDevice = parse.GetValue(simDevice),
                 Seed = parse.GetValue(seed),
                 Overrides = parse.GetValue(set) ?? Array.Empty<string>(),
+                Soak = parse.GetValue(soak),
+                SoakLevels = parse.GetValue(soakLevels),
+                SoakPasses = parse.GetValue(soakPasses),
             };
+            if (options.Soak) options = SoakRun.Prepare(options);
             if (options.Frames < 0)
             {
                 Console.Error.WriteLine("Kickline: --frames must be 0 or more");

@@ -46,6 +46,7 @@ internal static class App
             if (options.ValidateLevels) return GameComposition.ValidateLevels(options);
 
             var scene = options.Scene ?? settings.StartScene;
+            if (options.Soak) return SoakRun.Run(options, settings, scene);
             return options.Headless
                 ? RunHeadless(options, settings, scene)
                 : GameComposition.RunWindow(options, settings, scene);

@@ -25,6 +25,15 @@ internal sealed record AppOptions
 
     public int? Seed { get; init; }
 
+    /// <summary>--soak: the bot plays the levels over and over headless, with adverts filling half the time.</summary>
+    public bool Soak { get; init; }
+
+    /// <summary>Levels a soak pass plays from the first (0 = all).</summary>
+    public int SoakLevels { get; init; }
+
+    /// <summary>Times a soak plays its levels.</summary>
+    public int SoakPasses { get; init; } = 2;
+
     /// <summary>Configuration overrides "Section:Key=value".</summary>
     public IReadOnlyList<string> Overrides { get; init; } = Array.Empty<string>();
 }
