@@ -16,6 +16,8 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    private Matrix4x4 _world;
+    private long _worldStamp = -1;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -108,8 +110,26 @@ public sealed class Transform
     {
         get
         {
+            // Cached against the newest change stamp of this transform and its ancestors: stamps only grow, so any
+            // change anywhere up the chain (values or parent) makes the chain's stamp differ from the cached one.
+            long chain = ChainStamp;
+            if (chain == _worldStamp) return _world;
             var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-            return Parent is { } p ? local * p.LocalToWorld : local;
+            _world = Parent is { } p ? local * p.LocalToWorld : local;
+            _worldStamp = chain;
+            return _world;
+        }
+    }
+
+    /// <summary>The newest change stamp of this transform and its ancestors.</summary>
+    internal long ChainStamp
+    {
+        get
+        {
+            long newest = Stamp;
+            for (var o = SceneObject.Parent; o is not null; o = o.Parent)
+                if (o.Transform.Stamp > newest) newest = o.Transform.Stamp;
+            return newest;
         }
     }
 

@@ -50,7 +50,13 @@ internal static class GameComposition
         if (options.Effect is not null && !CameraEffectOverride.Choose(runtime, options.Effect))
             throw new InvalidOperationException($"--effect {options.Effect}: known effects are {string.Join(", ", CameraEffectSelection.Names)}");
         // The ads manager comes up with the first game scene the run loads, whichever that is (not the ad test screens).
-        runtime.Scenes.SceneLoaded += scene => AdsBootstrap.EnsureAdsManager(scene);
+        runtime.Scenes.SceneLoaded += scene =>
+        {
+            if (AdScenes.IsTestScene(scene.Name)) return;
+            AdsBootstrap.EnsureAdsManager(scene);
+            // The start-up scene makes the run's sound manager; a run started straight in another scene gets it here.
+            LoadingScene.EnsureSoundManager(scene);
+        };
         if (options.Autoplay) Pilot = AutoplayPilot.Install(runtime, input);
         return new GameHost(runtime);
     }

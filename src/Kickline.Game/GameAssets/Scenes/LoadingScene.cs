@@ -17,8 +17,7 @@ internal static class LoadingScene
 
     public static void Build(Scene scene, GameSceneOptions options)
     {
-        // One manager for the run: a later load of this scene finds the survivor and adds none.
-        if (scene.Runtime.FindFirst<SoundManager>() is null) BuildSoundManager(scene);
+        EnsureSoundManager(scene);
 
         var root = scene.CreateObject("LoadingCanvas");
         root.AddComponent<Canvas>();
@@ -62,9 +61,15 @@ internal static class LoadingScene
         });
     }
 
-    private static void BuildSoundManager(Scene scene) =>
+    /// <summary>Creates the run's one sound manager in <paramref name="scene"/> unless a survivor exists: the start-up
+    /// scene makes it, and a run that starts straight in "Game" gets it there.</summary>
+    public static void EnsureSoundManager(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        if (scene.Runtime.FindFirst<SoundManager>() is not null) return;
         scene.CreateObject("SoundManager").AddComponent<SoundManager>(m => m.soundInfos =
         [
             new SoundManager.SoundInfo { id = SoundIds.Button, audioClip = GameSounds.Get("button"), type = SoundManager.SoundType.SoundEffect },
         ]);
+    }
 }
