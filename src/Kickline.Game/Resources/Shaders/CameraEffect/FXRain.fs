@@ -110,8 +110,8 @@ void main()
     vec3 normal = normalize(vec3(slope, 1.0));
     float rim = clamp(length(slope) * 0.9, 0.0, 1.0) * step(0.01, height);
     col *= 1.0 - 0.3 * rim;
-    float spec = pow(clamp(dot(normal, normalize(vec3(-0.35, 0.55, 0.75))), 0.0, 1.0), 40.0);
-    col += vec3(1.0) * spec * smoothstep(0.05, 0.4, max(smallHeight, bigHeight)) * 0.9;
+    float specular = pow(clamp(dot(normal, normalize(vec3(-0.35, 0.55, 0.75))), 0.0, 1.0), 40.0);
+    col += vec3(1.0) * specular * smoothstep(0.05, 0.4, max(smallHeight, bigHeight)) * 0.9;
 
     // rainy air: the distance greys out a little, and the whole picture turns a touch cooler
     float haze = smoothstep(12.0, 120.0, lin) * 0.3;
