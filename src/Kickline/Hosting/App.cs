@@ -36,14 +36,19 @@ internal static class App
 
             try
             {
-                GameComposition.Configure(config, dataDir, writable, options);
+                GameComposition.Configure(config, dataDir, writable);
             }
             catch (InvalidOperationException e)
             {
                 Console.Error.WriteLine($"Kickline: configuration: {e.Message}");
                 return 2;
             }
-            if (options.ValidateLevels) return GameComposition.ValidateLevels(options);
+            if (options.Effect is not null && !Framework.CameraEffectSelection.IsKnown(options.Effect))
+            {
+                Console.Error.WriteLine($"Kickline: --effect {options.Effect}: known effects are {string.Join(", ", Framework.CameraEffectSelection.Names)} and none");
+                return 2;
+            }
+            if (options.ValidateLevels) return GameComposition.ValidateLevels();
 
             var scene = options.Scene ?? settings.StartScene;
             if (options.Soak) return SoakRun.Run(options, settings, scene);

@@ -13,9 +13,8 @@ internal static class GameComposition
 {
     /// <summary>Installs the process-wide services before any scene exists: data types, the preference store and its
     /// deployment values, the advertising configuration and the SDK stand-in.</summary>
-    public static void Configure(IConfiguration config, string dataDir, bool writable, AppOptions options)
+    public static void Configure(IConfiguration config, string dataDir, bool writable)
     {
-        _ = options;
         TypeRegistry.RegisterAssembly(typeof(Kickline.Game.RunStats).Assembly);
         // The store itself reports an unwritable directory once and keeps the values in memory.
         Preferences.Store = writable ? new FilePreferenceStore(dataDir) : new MemoryPreferenceStore();
@@ -47,8 +46,7 @@ internal static class GameComposition
         AdScenes.RegisterAll(runtime);
         runtime.Scenes.Register("Demo", DemoScenes.BuildFirstScene);
         runtime.Scenes.Register("Sandbox", SandboxScene.Build);
-        if (options.Effect is not null && !CameraEffectOverride.Choose(runtime, options.Effect))
-            throw new InvalidOperationException($"--effect {options.Effect}: known effects are {string.Join(", ", CameraEffectSelection.Names)}");
+        if (options.Effect is not null) CameraEffectOverride.Choose(runtime, options.Effect); // the name was checked by App
         // The ads manager comes up with the first game scene the run loads, whichever that is (not the ad test screens).
         runtime.Scenes.SceneLoaded += scene =>
         {
@@ -61,7 +59,7 @@ internal static class GameComposition
         return new GameHost(runtime);
     }
 
-    /// <summary>The autoplay bot of this run, when --autoplay was given.</summary>
+    /// <summary>The autoplay bot of this run, when --autoplay was given (the soak reads its counters).</summary>
     public static AutoplayPilot? Pilot { get; private set; }
 
     /// <summary>Deployment values of the scenes (page addresses), read from the configuration in <see cref="Configure"/>.</summary>
@@ -102,9 +100,5 @@ internal static class GameComposition
         return code;
     }
 
-    public static int ValidateLevels(AppOptions options)
-    {
-        _ = options;
-        return LevelValidationCommand.Run();
-    }
+    public static int ValidateLevels() => LevelValidationCommand.Run();
 }
