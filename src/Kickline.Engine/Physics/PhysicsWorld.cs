@@ -347,10 +347,14 @@ public sealed class PhysicsWorld : RuntimeSystem
 
     private void MarkCollidersOf(SceneObject obj, Rigidbody owner)
     {
-        foreach (var c in obj.Components)
-            if (c is Collider collider) MarkColliderDirty(collider);
-        foreach (var child in obj.Children)
+        // Index loops: a foreach over the read-only views boxes an enumerator per object.
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Collider collider) MarkColliderDirty(collider);
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             var nested = child.GetComponent<Rigidbody>();
             if (nested is null || ReferenceEquals(nested, owner)) MarkCollidersOf(child, owner);
         }

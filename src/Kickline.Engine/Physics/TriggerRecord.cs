@@ -102,7 +102,15 @@ internal sealed class TriggerRecord
     }
 
     /// <summary>Drops colliders of a body that left the world, without an event; they enter anew when they come back inside.</summary>
-    public void Forget(BodyRecord record) => _inside.RemoveAll(c => ReferenceEquals(c.Host, record) || record.Colliders.Contains(c));
+    public void Forget(BodyRecord record)
+    {
+        // A loop, not RemoveAll with a capturing lambda: bodies come and go during play.
+        for (int i = _inside.Count - 1; i >= 0; i--)
+        {
+            var c = _inside[i];
+            if (ReferenceEquals(c.Host, record) || record.Colliders.Contains(c)) _inside.RemoveAt(i);
+        }
+    }
 
     public void Forget(Collider collider) => _inside.Remove(collider);
 

@@ -199,10 +199,13 @@ public sealed class Runtime : IDisposable
     private static T? FindIn<T>(SceneObject obj) where T : class
     {
         if (!obj.ActiveInHierarchy || obj.IsRemoved) return null;
-        foreach (var c in obj.Components)
-            if (c is T t && c.IsActiveAndEnabled) return t;
-        foreach (var child in obj.Children)
-            if (FindIn<T>(child) is { } found) return found;
+        // Index loops: a foreach over the read-only views boxes an enumerator per object visited.
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t && components[i].IsActiveAndEnabled) return t;
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (FindIn<T>(children[i]) is { } found) return found;
         return null;
     }
 
@@ -294,29 +297,50 @@ public sealed class Runtime : IDisposable
     private void Activate(SceneObject obj)
     {
         if (!obj.ActiveSelf || obj.IsRemoved) return;
-        foreach (var c in obj.Components.ToArray())
+        // Snapshots, as enabling may add or remove components and children; pooled, so that switching objects on and
+        // off during play allocates nothing.
+        var components = PooledSnapshot.Of(obj.Components);
+        try
         {
-            if (c.IsRemoved) continue;
-            if (!c.IsAwake) Awaken(c);
-            else
+            foreach (var c in components.Items)
             {
-                NotifyEnabled(c);
-                if (!c.IsStarted && !_pendingStart.Contains(c)) _pendingStart.Add(c);
+                if (c.IsRemoved) continue;
+                if (!c.IsAwake) Awaken(c);
+                else
+                {
+                    NotifyEnabled(c);
+                    if (!c.IsStarted && !_pendingStart.Contains(c)) _pendingStart.Add(c);
+                }
             }
         }
-        foreach (var child in obj.Children.ToArray()) Activate(child);
+        finally
+        {
+            components.Dispose();
+        }
+        var children = PooledSnapshot.Of(obj.Children);
+        try
+        {
+            foreach (var child in children.Items) Activate(child);
+        }
+        finally
+        {
+            children.Dispose();
+        }
     }
 
     private void Deactivate(SceneObject obj)
     {
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c.IsRemoved) continue;
             NotifyDisabled(c);
             c.StopAllSequences();
         }
-        foreach (var child in obj.Children)
-            if (child.ActiveSelf) Deactivate(child);
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].ActiveSelf) Deactivate(children[i]);
     }
 
     internal void RequestDestroy(Component c)
@@ -357,8 +381,24 @@ public sealed class Runtime : IDisposable
     internal void RemoveNow(SceneObject obj)
     {
         if (obj.IsRemoved) return;
-        foreach (var child in obj.Children.ToArray()) RemoveNow(child);
-        foreach (var c in obj.Components.ToArray()) RemoveComponentNow(c, detach: false);
+        var children = PooledSnapshot.Of(obj.Children);
+        try
+        {
+            foreach (var child in children.Items) RemoveNow(child);
+        }
+        finally
+        {
+            children.Dispose();
+        }
+        var components = PooledSnapshot.Of(obj.Components);
+        try
+        {
+            foreach (var c in components.Items) RemoveComponentNow(c, detach: false);
+        }
+        finally
+        {
+            components.Dispose();
+        }
         obj.IsRemoved = true;
         if (obj.Parent is null) obj.Scene?.RemoveRoot(obj);
         obj.DetachForRemoval();

@@ -206,12 +206,15 @@ public sealed class SceneObject
     {
         ArgumentNullException.ThrowIfNull(path);
         var current = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        // Walks the parts as slices of the path, so a look-up allocates nothing.
+        foreach (var range in path.AsSpan().Split('/'))
         {
+            var part = path.AsSpan(range);
+            if (part.IsEmpty) continue;
             SceneObject? next = null;
             foreach (var c in current._children)
             {
-                if (c.Name == part && !c.IsRemoved)
+                if (part.SequenceEqual(c.Name) && !c.IsRemoved)
                 {
                     next = c;
                     break;

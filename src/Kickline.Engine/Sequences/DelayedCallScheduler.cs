@@ -36,7 +36,12 @@ internal sealed class DelayedCallScheduler
 
     public void Cancel(Component component, string? methodName)
     {
-        _calls.RemoveAll(c => ReferenceEquals(c.Component, component) && (methodName is null || c.Name == methodName));
+        // A loop, not RemoveAll with a capturing lambda: this runs for every component removed.
+        for (int i = _calls.Count - 1; i >= 0; i--)
+        {
+            var c = _calls[i];
+            if (ReferenceEquals(c.Component, component) && (methodName is null || c.Name == methodName)) _calls.RemoveAt(i);
+        }
     }
 
     public void RunDue()
