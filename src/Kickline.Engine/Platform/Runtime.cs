@@ -29,6 +29,8 @@ public sealed class Runtime : IDisposable
     private readonly List<Key> _keysScratch = new();
     [ThreadStatic]
     private static Runtime? _current;
+    [ThreadStatic]
+    private static Runtime? _stepping; // the runtime whose frame is running on this thread, if any
     private bool _anyRemoved;
     private bool _disposed;
 
@@ -95,9 +97,26 @@ public sealed class Runtime : IDisposable
     }
 
     /// <summary>Runs one frame of <paramref name="realSeconds"/> real time.</summary>
+    /// <remarks>A runtime stepped from inside another's frame (a scratch world a system simulates in) hands
+    /// <see cref="Current"/> back to the outer one when its frame ends.</remarks>
     public void Step(float realSeconds)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        var outer = _stepping;
+        _stepping = this;
+        try
+        {
+            RunFrame(realSeconds);
+        }
+        finally
+        {
+            _stepping = outer;
+            if (outer is not null && !outer._disposed) _current = outer;
+        }
+    }
+
+    private void RunFrame(float realSeconds)
+    {
         _current = this;
         Clock.BeginFrame(realSeconds);
 
@@ -440,6 +459,6 @@ public sealed class Runtime : IDisposable
         ProcessDestroyQueue();
         for (int i = 0; i < _systems.Count; i++) _systems[i].OnShutdown();
         _disposed = true;
-        if (ReferenceEquals(_current, this)) _current = null;
+        if (ReferenceEquals(_current, this)) _current = _stepping is { _disposed: false } outer && !ReferenceEquals(outer, this) ? outer : null;
     }
 }

@@ -25,12 +25,17 @@ internal sealed class AimPlanner
 
     private readonly bool[] _scores;
     private readonly int[] _coins;
+    private readonly float[] _values;
+    private readonly float[] _margins;
+    private readonly List<int> _order = new();
 
     public AimPlanner()
     {
         int n = (int)MathF.Round(2 * MaxYaw / YawStep) + 1;
         _scores = new bool[n];
         _coins = new int[n];
+        _values = new float[n];
+        _margins = new float[n];
     }
 
     /// <summary>The best direction from <paramref name="shot"/> (the ball's centre) for a ball of <paramref name="ballRadius"/>
@@ -49,24 +54,49 @@ internal sealed class AimPlanner
             _scores[k] = Scores(shot, direction, ballRadius, layout, predict, kickDelay, out _coins[k]);
         }
         int best = -1;
-        float bestValue = float.MinValue, bestMargin = 0f;
+        float bestValue = float.MinValue;
         for (int k = 0; k < n; k++)
         {
+            _values[k] = float.MinValue;
             if (!_scores[k]) continue;
             int left = 0, right = 0;
             while (k - left - 1 >= 0 && _scores[k - left - 1]) left++;
             while (k + right + 1 < n && _scores[k + right + 1]) right++;
             float margin = Math.Min(left, right) * YawStep;
-            float value = margin >= ComfortableYaw ? 1000f * _coins[k] + MathF.Min(margin, 3f) : margin;
-            if (value > bestValue)
+            _margins[k] = margin;
+            _values[k] = margin >= ComfortableYaw ? 1000f * _coins[k] + MathF.Min(margin, 3f) : margin;
+            if (_values[k] > bestValue)
             {
-                bestValue = value;
-                bestMargin = margin;
+                bestValue = _values[k];
                 best = k;
             }
         }
-        return best < 0 ? null : new AimPlan(YawAt(best), Direction(YawAt(best)), bestMargin, _coins[best]);
+        return best < 0 ? null : PlanAt(best);
     }
+
+    /// <summary>Fills <paramref name="into"/> with up to <paramref name="count"/> scoring directions of the last
+    /// <see cref="Plan"/>, best first (the first is the one it returned), each at least <paramref name="spacing"/> degrees
+    /// from those before it, so that a second opinion on them is worth having.</summary>
+    public void Candidates(int count, float spacing, List<AimPlan> into)
+    {
+        into.Clear();
+        _order.Clear();
+        for (int k = 0; k < _scores.Length; k++)
+            if (_scores[k]) _order.Add(k);
+        // best value first; among equals the lower index first, as Plan picks
+        _order.Sort((a, b) => _values[a] != _values[b] ? _values[b].CompareTo(_values[a]) : a.CompareTo(b));
+        foreach (int k in _order)
+        {
+            if (into.Count == count) break;
+            float yaw = YawAt(k);
+            bool apart = true;
+            foreach (var taken in into)
+                if (MathF.Abs(taken.Yaw - yaw) < spacing) apart = false;
+            if (apart) into.Add(PlanAt(k));
+        }
+    }
+
+    private AimPlan PlanAt(int k) => new(YawAt(k), Direction(YawAt(k)), _margins[k], _coins[k]);
 
     /// <summary>Unit direction on the ground plane for a yaw in degrees (positive towards +x).</summary>
     public static Vector3 Direction(float yawDegrees)

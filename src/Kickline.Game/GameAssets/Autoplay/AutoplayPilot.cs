@@ -24,12 +24,21 @@ public sealed class AutoplayPilot : RuntimeSystem
     /// <summary>Seconds the bot waits for a scoring kick before it kicks at the best it has.</summary>
     public const float PatienceSeconds = 8f;
 
+    /// <summary>Swept-model candidates tried on a copy of the segment before the bot settles for the swept model's own choice.</summary>
+    public const int RehearsedCandidates = 5;
+
+    /// <summary>Degrees kept between two candidates tried on the copy.</summary>
+    public const float CandidateSpacing = 1.5f;
+
     /// <summary>Frames after which a panel button is pressed again if its panel is still up and no advert is showing.</summary>
     public const int RepressFrames = 600;
 
     private readonly AimPlanner _planner = new();
     private readonly PatrolForecast _forecast = new();
     private readonly List<MovingRagdoll> _movers = new();
+    private readonly List<AimPlan> _candidates = new();
+    private readonly List<Vector3> _kicks = new();
+    private AimPlan? _committed;
     private ScriptedInput? _input;
     private GameManager? _flow;
     private LevelSegment? _segment;
@@ -124,6 +133,7 @@ public sealed class AutoplayPilot : RuntimeSystem
         _held = 0f;
         _holding = false;
         _kicked = false;
+        _committed = null;
     }
 
     private void CountOutcomes(GameManager flow)
@@ -233,23 +243,55 @@ public sealed class AutoplayPilot : RuntimeSystem
         var plan = _planner.Plan(shot, BallRadius(kicker.ball), _layout, _predict, kickDelay);
         bool impatient = _waited > PatienceSeconds;
         bool good = plan is not null && (plan.Margin >= WantedMargin || _movers.Count == 0 || impatient);
+        if (_committed is not null)
+        {
+            // a rehearsed aim holds for this shot only at the timing it was tried with
+            plan = _committed;
+            good = true;
+        }
         var direction = plan?.Direction ?? Vector3.UnitZ;
 
         if (!_holding)
         {
             if (!good && !impatient) return;
-            _input!.Press(AimScreenPoint(camera, shot, direction));
+            if (plan is not null && Rehearse(camera, kicker, segment, shot, kickDelay, dt) is { } rehearsed)
+            {
+                _committed = rehearsed;
+                direction = rehearsed.Direction;
+            }
+            _input!.Press(AimScreenPoint(camera, shot, direction, out _));
             _holding = true;
             _held = 0f;
             return;
         }
         _held += dt;
-        _input!.MoveTo(AimScreenPoint(camera, shot, direction));
+        _input!.MoveTo(AimScreenPoint(camera, shot, direction, out _));
         if (_held < HoldSeconds || !good && !impatient) return;
         _input.Release();
+        if (_committed is not null)
+        {
+            Stats.RehearsedShots++;
+            if (_candidates.Count > 0 && !ReferenceEquals(_committed, _candidates[0])) Stats.OverruledAims++;
+        }
         _kicked = true;
         Stats.Shots++;
         if (plan is null) Stats.BlindShots++;
+    }
+
+    /// <summary>Kicks the swept model's best few candidates on a copy of the segment, in order, and returns the first that
+    /// scores there, or null when none does.</summary>
+    private AimPlan? Rehearse(Camera camera, PlayerController kicker, LevelSegment segment, Vector3 shot, float kickDelay, float dt)
+    {
+        if (kicker.ball is not { } ball) return null;
+        _planner.Candidates(RehearsedCandidates, CandidateSpacing, _candidates);
+        _kicks.Clear();
+        foreach (var candidate in _candidates)
+        {
+            AimScreenPoint(camera, shot, candidate.Direction, out var ground);
+            _kicks.Add(kicker.GetDirection(shot, ground));
+        }
+        int k = ShotRehearsal.FirstScoring(segment, ball, shot, _kicks, _predict, kickDelay, dt);
+        return k < 0 ? null : _candidates[k];
     }
 
     private static PlayerController? FindKicker(LevelSegment segment)
@@ -276,12 +318,17 @@ public sealed class AutoplayPilot : RuntimeSystem
     }
 
     /// <summary>A point of the ground along <paramref name="direction"/> from the shot point, on screen and clear of the HUD.</summary>
-    private static Vector2 AimScreenPoint(Camera camera, Vector3 shot, Vector3 direction)
+    /// <param name="camera">The camera the pointer is seen through.</param>
+    /// <param name="shot">The shot point.</param>
+    /// <param name="direction">The aim on the ground plane.</param>
+    /// <param name="ground">The ground point pressed, which the kicker aims at.</param>
+    private static Vector2 AimScreenPoint(Camera camera, Vector3 shot, Vector3 direction, out Vector3 ground)
     {
         var screen = Vector2.Zero;
+        ground = shot;
         for (float distance = 9f; distance >= 2f; distance -= 1f)
         {
-            var ground = new Vector3(shot.X, 0f, shot.Z) + direction * distance;
+            ground = new Vector3(shot.X, 0f, shot.Z) + direction * distance;
             var p = camera.WorldToScreenPoint(ground);
             screen = new Vector2(p.X, p.Y);
             if (p.Z > 0 && p.X > camera.PixelWidth * 0.04f && p.X < camera.PixelWidth * 0.96f && p.Y > camera.PixelHeight * 0.2f) break;

@@ -23,4 +23,10 @@ public sealed class AutoplayStats
 
     /// <summary>Shots released without a scoring aim (the bot gave up waiting for one).</summary>
     public int BlindShots { get; internal set; }
+
+    /// <summary>Shots whose aim a kick on a copy of the segment showed to score.</summary>
+    public int RehearsedShots { get; internal set; }
+
+    /// <summary>Rehearsed shots whose aim differs from the one the swept model ranked first (it would have missed there).</summary>
+    public int OverruledAims { get; internal set; }
 }
