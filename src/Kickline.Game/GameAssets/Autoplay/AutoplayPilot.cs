@@ -5,7 +5,8 @@ using Kickline.Engine;
 namespace Kickline.Game;
 
 /// <summary>The autoplay bot: it plays the scene "Game" through the same pointer the player uses. For the current segment
-/// it finds a scoring kick (see <see cref="AimPlanner"/>), presses on the ground along it, holds so the marker shows,
+/// it finds a scoring kick (see <see cref="AimPlanner"/>), confirms it by kicking the best few of those aims on a copy of
+/// the segment (see <see cref="ShotRehearsal"/>) and keeps the first that scores there, presses on the ground along it, holds so the marker shows,
 /// releases when patrolling defenders will be out of the way, presses the panels' buttons to go on, and closes the
 /// adverts those buttons bring up once they can be closed.</summary>
 /// <remarks>Runs after every component's update; what it sets on the scripted pointer is polled at the start of the next
