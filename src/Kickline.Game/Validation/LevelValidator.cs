@@ -26,12 +26,14 @@ public static class LevelValidator
     public static ValidationReport ValidateAll()
     {
         GameResources.RegisterAll();
-        int count = GameScenes.CountLevels();
+        var catalog = LevelCatalog.Scan();
+        int count = catalog.Count;
         var levels = new List<LevelReport>();
         for (int level = 1; level <= count; level++) levels.Add(Validate(level));
         var checks = new List<ValidationCheck>
         {
             new("levels", count > 0, count > 0 ? "" : "no level files: level/level1 is missing"),
+            new("level numbering", !catalog.HasGaps, catalog.HasGaps ? catalog.DescribeGaps() : ""),
             DifficultyTrend(levels),
         };
         return new ValidationReport(levels, checks);
@@ -45,7 +47,7 @@ public static class LevelValidator
         SceneObject template;
         try
         {
-            template = Resources.LoadOrThrow<SceneObject>("level/level" + number);
+            template = Resources.LoadOrThrow<SceneObject>(LevelCatalog.PathOf(number));
             checks.Add(new("loads", true));
         }
         catch (Exception e) when (e is ResourceException or SceneDataException)
@@ -53,11 +55,20 @@ public static class LevelValidator
             checks.Add(new("loads", false, e.Message));
             return new LevelReport(number, checks, Array.Empty<SegmentReport>());
         }
-        // Wiring and play, by the level flow's own check: the bot must clear the level in real play.
-        var flow = LevelValidation.Validate(number);
-        checks.Add(new("wired and cleared", flow.Count == 0, string.Join("; ", flow)));
-        var inspected = Inspect(number, template);
-        return inspected with { Checks = checks.Concat(inspected.Checks).ToList() };
+        try
+        {
+            // Wiring and play, by the level flow's own check: the bot must clear the level in real play.
+            var flow = LevelValidation.Validate(number);
+            checks.Add(new("wired and cleared", flow.Count == 0, string.Join("; ", flow)));
+            var inspected = Inspect(number, template);
+            return inspected with { Checks = checks.Concat(inspected.Checks).ToList() };
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // a level that breaks the checks themselves fails on its own; the levels after it are still checked
+            checks.Add(new("validates", false, $"{e.GetType().Name}: {e.Message}"));
+            return new LevelReport(number, checks, Array.Empty<SegmentReport>());
+        }
     }
 
     /// <summary>The structure and aim-grid checks of a level template, on a copy in a scratch scene (no play).</summary>

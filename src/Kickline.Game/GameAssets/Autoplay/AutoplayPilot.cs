@@ -63,6 +63,7 @@ public sealed class AutoplayPilot : RuntimeSystem
     private static readonly string[] SettingButtons = ["Close"];
     private static readonly string[] ClearButtons = [PanelScreens.NextButtonName];
     private static readonly string[] FailButtons = [PanelScreens.ContinueButtonName, PanelScreens.ReplayButtonName];
+    private static readonly string[] BrokenButtons = [PanelScreens.SkipLevelButtonName];
 
     public AutoplayPilot() => _predict = (mover, seconds) => _forecast.Predict(mover, seconds, _frameSeconds);
 
@@ -182,6 +183,11 @@ public sealed class AutoplayPilot : RuntimeSystem
         {
             panel = fail.SceneObject;
             wanted = FailButtons;
+        }
+        else if (ui.uiLevelBroken is { } broken && broken.SceneObject.ActiveInHierarchy)
+        {
+            panel = broken.SceneObject;
+            wanted = BrokenButtons;
         }
         if (panel is null)
         {

@@ -19,8 +19,10 @@ public static class LevelValidation
     {
         GameResources.RegisterAll();
         var problems = new List<string>();
-        int count = GameScenes.CountLevels();
+        var catalog = LevelCatalog.Scan();
+        int count = catalog.Count;
         if (count == 0) problems.Add("no level files: level/level1 is missing");
+        if (catalog.HasGaps) problems.Add(catalog.DescribeGaps());
         for (int level = 1; level <= count; level++) problems.AddRange(Validate(level));
         return problems;
     }

@@ -24,6 +24,7 @@ internal static class PanelScreens
     public const string ContinueButtonName = "ContinueButton";
     public const string ReplayButtonName = "ReplayButton";
     public const string NoThanksButtonName = "NoThanksButton";
+    public const string SkipLevelButtonName = "SkipLevelButton";
 
     /// <summary>Seconds of a card's arrival; its feedback starts once it is in.</summary>
     private const float ArrivalSeconds = 0.3f;
@@ -77,6 +78,18 @@ internal static class PanelScreens
         actions.continueUI = continueUI;
         actions.replayUI = replayUI;
         actions.restartBtn = restart;
+        panel.SetActive(false);
+        return actions;
+    }
+
+    /// <summary>The card shown instead of play when the level's file is missing or broken: what happened and a way on.</summary>
+    public static UILevelBroken LevelBroken(SceneObject root)
+    {
+        var (panel, card) = Panel(root, "LevelBroken", new Vector2(880, 760), "LEVEL UNAVAILABLE", Grey, fromScale: 0f);
+        var actions = panel.AddComponent<UILevelBroken>();
+        actions.messageText = Ui.Label(card, "Message", "Level could not be loaded.", 56f, Ui.Centre, new Vector2(0, 110), new Vector2(800, 100), Ui.TextDark);
+        Ui.Label(card, "Hint", "Its file is missing or damaged.", 44f, Ui.Centre, new Vector2(0, 20), new Vector2(800, 80), Ui.TextDark);
+        WithClick(Ui.Button(card, SkipLevelButtonName, "NEXT LEVEL", Green, Ui.Centre, new Vector2(0, -170), new Vector2(640, 150), actions.SkipLevel));
         panel.SetActive(false);
         return actions;
     }
