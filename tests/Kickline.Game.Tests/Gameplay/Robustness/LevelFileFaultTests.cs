@@ -91,7 +91,7 @@ public sealed class LevelFileFaultTests
         Assert.Null(game.Flow.mLevel);
         Assert.Equal(2, game.Store.GetInt("CurrentLevel"));
 
-        var button = broken.SceneObject.GetComponentsInChildren<Button>().Single(b => b.SceneObject.Name == PanelScreens.SkipLevelButtonName);
+        var button = broken.SceneObject.GetComponentsInChildren<Button>().Single(b => b.SceneObject.Name == PanelButtons.SkipLevelName);
         var r = button.SceneObject.GetComponent<UIFrame>()!.ScreenRect;
         game.Input.Press(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
         game.Host.StepFrame();
