@@ -1,6 +1,7 @@
 using Kickline.Engine;
 using Kickline.Engine.Raylib;
 using Kickline.Game;
+using Kickline.Tools;
 
 namespace Kickline.Window.Tests.Support;
 
