@@ -1,5 +1,6 @@
 using Kickline.Engine;
 using Kickline.Engine.Raylib;
+using Kickline.Tools;
 using Microsoft.Extensions.Configuration;
 
 namespace Kickline.Hosting;
@@ -68,9 +69,11 @@ internal static class App
                 return 2;
             }
             if (options.ValidateLevels) return GameComposition.ValidateLevels();
+            var levels = Kickline.Game.LevelCatalog.Scan();
+            if (levels.HasGaps) Log.Error($"The installed levels are incomplete: {levels.DescribeGaps()}; those levels cannot be played.");
 
             var scene = options.Scene ?? settings.StartScene;
-            if (options.Soak) return SoakRun.Run(options, settings, scene);
+            if (options.Soak) return RunSoak(options, settings, scene);
             return window is not null
                 ? GameComposition.RunWindow(window, windowOptions!, options, scene)
                 : RunHeadless(options, settings, scene);
@@ -91,6 +94,16 @@ internal static class App
         return RaylibWindow.ExitNoDisplay;
     }
 
+    private static int RunSoak(AppOptions options, AppSettings settings, string sceneName)
+    {
+        using var host = GameComposition.CreateRuntime(options, headless: true);
+        var runtime = host.Runtime;
+        var pilot = GameComposition.Pilot ?? throw new InvalidOperationException("the soak needs the autoplay bot");
+        return SoakRun.Run(runtime, pilot, () => GameComposition.StartScene(runtime, sceneName), options.SoakLevels, options.SoakPasses, FrameSeconds(settings));
+    }
+
+    private static float FrameSeconds(AppSettings settings) => settings.HeadlessFrameSeconds > 0 ? settings.HeadlessFrameSeconds : 1f / 60;
+
     private static int RunHeadless(AppOptions options, AppSettings settings, string sceneName)
     {
         int frames = options.Frames > 0 ? options.Frames : DefaultHeadlessFrames;
@@ -100,7 +113,7 @@ internal static class App
         using var signals = QuitSignals.Install(runtime);
         var stats = new FrameStats();
         int exceptions = 0;
-        float dt = settings.HeadlessFrameSeconds > 0 ? settings.HeadlessFrameSeconds : 1f / 60;
+        float dt = FrameSeconds(settings);
         for (int i = 0; i < frames && !runtime.QuitRequested; i++)
         {
             stats.BeginFrame(runtime.Scenes.LoadCount);
