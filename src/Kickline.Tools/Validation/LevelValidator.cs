@@ -35,12 +35,14 @@ public static class LevelValidator
     public static ValidationReport ValidateAll()
     {
         GameResources.RegisterAll();
-        int count = GameScenes.CountLevels();
+        var catalog = LevelCatalog.Scan();
+        int count = catalog.Count;
         var levels = new List<LevelReport>();
         for (int level = 1; level <= count; level++) levels.Add(Validate(level));
         var checks = new List<ValidationCheck>
         {
             new("levels", count > 0, count > 0 ? "" : "no level files: level/level1 is missing"),
+            new("level numbering", !catalog.HasGaps, catalog.HasGaps ? catalog.DescribeGaps() : ""),
             DifficultyTrend(levels),
         };
         return new ValidationReport(levels, checks);
@@ -54,7 +56,7 @@ public static class LevelValidator
         SceneObject template;
         try
         {
-            template = Resources.LoadOrThrow<SceneObject>("level/level" + number);
+            template = Resources.LoadOrThrow<SceneObject>(LevelCatalog.PathOf(number));
             checks.Add(new("loads", true));
         }
         catch (Exception e) when (e is ResourceException or SceneDataException)
@@ -62,11 +64,20 @@ public static class LevelValidator
             checks.Add(new("loads", false, e.Message));
             return new LevelReport(number, checks, Array.Empty<SegmentReport>());
         }
-        var inspected = Inspect(number, template);
-        checks.AddRange(inspected.Checks);
-        if (inspected.Checks.All(c => c.Passed) && inspected.Segments.All(s => s.Checks.All(c => c.Passed || !PlayNeeds.Contains(c.Name))))
-            checks.Add(Play(number));
-        return inspected with { Checks = checks };
+        try
+        {
+            var inspected = Inspect(number, template);
+            checks.AddRange(inspected.Checks);
+            if (inspected.Checks.All(c => c.Passed) && inspected.Segments.All(s => s.Checks.All(c => c.Passed || !PlayNeeds.Contains(c.Name))))
+                checks.Add(Play(number));
+            return inspected with { Checks = checks };
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // a level that breaks the checks themselves fails on its own; the levels after it are still checked
+            checks.Add(new("validates", false, $"{e.GetType().Name}: {e.Message}"));
+            return new LevelReport(number, checks, Array.Empty<SegmentReport>());
+        }
     }
 
     /// <summary>The structure and aim-grid checks of a level template, on a copy in a scratch scene (no play).</summary>

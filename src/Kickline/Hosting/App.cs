@@ -50,6 +50,8 @@ internal static class App
                 return 2;
             }
             if (options.ValidateLevels) return GameComposition.ValidateLevels();
+            var levels = Kickline.Game.LevelCatalog.Scan();
+            if (levels.HasGaps) Log.Error($"The installed levels are incomplete: {levels.DescribeGaps()}; those levels cannot be played.");
 
             var scene = options.Scene ?? settings.StartScene;
             if (options.Soak) return RunSoak(options, settings, scene);
