@@ -104,7 +104,8 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         {
             if (!File.Exists(FilePath))
             {
-                Log.Warning($"No preference file at {FilePath}; starting with empty preferences.");
+                // The first run of a new player, not a fault.
+                Log.Info($"No preference file at {FilePath} yet; starting with empty preferences.");
                 return;
             }
             content = File.ReadAllBytes(FilePath);

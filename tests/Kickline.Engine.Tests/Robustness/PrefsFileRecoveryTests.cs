@@ -143,12 +143,13 @@ public sealed class PrefsFileRecoveryTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_file_gives_an_empty_store_and_one_warning()
+    public void A_missing_file_is_a_first_run_an_empty_store_and_an_info_line_not_a_warning()
     {
         using var log = Log.Capture();
         var store = new FilePreferenceStore(_dir);
         Assert.Equal(0, store.GetInt("Coin"));
-        Assert.Contains(PrefsFile, Assert.Single(log.Warnings), StringComparison.Ordinal);
+        Assert.Empty(log.Warnings);
+        Assert.Contains(log.Infos, m => m.Contains(PrefsFile, StringComparison.Ordinal));
         Assert.False(File.Exists(store.CorruptFilePath));
     }
 
