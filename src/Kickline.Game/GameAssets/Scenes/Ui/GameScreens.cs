@@ -9,7 +9,7 @@ namespace Kickline.Game;
 /// the settings panel.</summary>
 internal static class GameScreens
 {
-    public const int MaxSegments = 5;
+    public const int MaxSegments = GameScenes.MaxSegments;
     private const float TrackWidth = 240f;
 
     private static readonly Color KitRed = Color.FromHex("#E53935");
@@ -28,6 +28,7 @@ internal static class GameScreens
         manager.uiLevelClear = PanelScreens.LevelClear(root);
         manager.uiLevelFail = PanelScreens.LevelFail(root);
         manager.uiSetting = PanelScreens.Settings(root, manager, options);
+        manager.uiLevelBroken = PanelScreens.LevelBroken(root); // over the opening mask
         root.AddComponent<SoundSwitchLink>(l => l.soundSwitch = manager.uiSetting.soundImg?.SceneObject.GetComponent<Button>());
 
         var popups = root.CreateChild("Popups");
