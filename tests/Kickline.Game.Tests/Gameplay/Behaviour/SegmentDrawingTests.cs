@@ -3,6 +3,7 @@ using Xunit;
 
 namespace Kickline.Game.Tests.Gameplay.Behaviour;
 
+[Collection("Game")]
 public sealed class SegmentDrawingTests
 {
     private static bool InStand(SceneObject o)
