@@ -27,7 +27,7 @@ internal static class GameScreens
         BuildGoalReward(root);
         BuildShotReport(root);
         manager.mask = BuildMask(root, options);
-        manager.uiLevelClear = PanelScreens.LevelClear(root);
+        manager.uiLevelClear = PanelScreens.LevelClear(root, root.AddComponent<LevelCoinTally>());
         manager.uiLevelFail = PanelScreens.LevelFail(root);
         manager.uiSetting = PanelScreens.Settings(root, manager, options);
         manager.uiLevelBroken = PanelScreens.LevelBroken(root); // over the opening mask
