@@ -50,6 +50,7 @@ internal static class App
                 return 2;
             }
             if (options.ValidateLevels) return GameComposition.ValidateLevels();
+            if (options.CheckMix is { } mixDirectory) return Kickline.Tools.MixCheckCommand.Run(mixDirectory);
 
             var scene = options.Scene ?? settings.StartScene;
             if (options.Soak) return RunSoak(options, settings, scene);
