@@ -247,7 +247,12 @@ public sealed class AudioSource : Component
             return true;
         }
         if (Loop) return true; // an empty clip loops in place
-        Stop();
+        // played out: the device finishes the clip by itself (its time may trail game time by a frame or its latency,
+        // and stopping it here would cut off the clip's last moments)
+        _state = PlaybackState.Stopped;
+        _paused = false;
+        _time = 0;
+        _delay = 0;
         return false;
     }
 
