@@ -78,27 +78,34 @@ internal static class GameComposition
         return true;
     }
 
-    /// <summary>Opens the game window and runs until it is closed (or for --frames frames). Without a display the window
-    /// host prints one message and returns its exit code 3.</summary>
-    public static int RunWindow(AppOptions options, AppSettings settings, string sceneName)
+    /// <summary>The window of a run: its size from the settings, the frame limit and the screenshot of the command line.</summary>
+    public static WindowOptions WindowOptionsFor(AppOptions options, AppSettings settings, string dataDir) => new()
+    {
+        Width = settings.WindowWidth,
+        Height = settings.WindowHeight,
+        Title = "Kickline",
+        MaxFrames = options.Frames,
+        ScreenshotPath = options.Screenshot is { } shot ? Path.GetFullPath(shot) : null,
+    };
+
+    /// <summary>Runs the game in the window <see cref="App"/> opened until it is closed, the player quits, a signal asks
+    /// it to stop or --frames frames have run; a run with --autoplay then prints the summary line.</summary>
+    public static int RunWindow(RaylibWindow window, WindowOptions windowOptions, AppOptions options, string sceneName)
     {
         using var host = CreateRuntime(options, headless: false);
         var runtime = host.Runtime;
         if (!StartScene(runtime, sceneName)) return 2;
+        using var signals = QuitSignals.Install(runtime);
         // Only the window run opens pages in the desktop's browser; headless runs record the request.
         UrlOpener.Launcher = new DesktopUrlLauncher();
         using var audio = new RaylibAudioDevice();
         runtime.GetSystem<AudioSystem>().Device = audio;
-        var window = new WindowOptions
-        {
-            Width = settings.WindowWidth,
-            Height = settings.WindowHeight,
-            Title = "Kickline",
-            MaxFrames = options.Frames,
-            ScreenshotPath = options.Screenshot is { } shot ? Path.GetFullPath(shot) : null,
-        };
-        int code = RaylibApp.Run(runtime, window);
+        var stats = new FrameStats();
+        windowOptions.BeforeStep = () => stats.BeginFrame(runtime.Scenes.LoadCount);
+        windowOptions.AfterStep = () => stats.EndFrame(runtime.Scenes.LoadCount);
+        int code = window.Run(runtime, windowOptions);
         Preferences.Save();
+        if (options.Autoplay && code == 0) Console.Out.WriteLine(RunSummary.Build(runtime, stats, 0));
         return code;
     }
 
