@@ -120,7 +120,7 @@ public class GameManager : Component
 
     public void AddMoreCoin(int moreCoin)
     {
-        coin += moreCoin;
+        coin = CoinBalance.Add(coin, moreCoin);
         uiManager?.uiGame?.UpdateCoin(coin);
     }
 

@@ -52,7 +52,7 @@ public sealed class LevelFileFaultTests
         Assert.Equal(shipped, catalog.Count);
         Assert.Equal(new[] { 5, 7, 8 }, catalog.Missing);
         Assert.Equal($"level files missing: level5.json, level7.json to level8.json (the levels go up to level{shipped}.json)", catalog.DescribeGaps());
-        Assert.Contains(LevelValidation.ValidateAll(), p => p.StartsWith("level files missing: level5.json", StringComparison.Ordinal));
+        Assert.Contains(LevelValidator.ValidateAll().Failures, p => p.StartsWith("level numbering: level files missing: level5.json", StringComparison.Ordinal));
     }
 
     [Fact]
