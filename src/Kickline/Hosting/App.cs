@@ -1,5 +1,6 @@
 using Kickline.Engine;
 using Kickline.Engine.Raylib;
+using Kickline.Game;
 using Kickline.Tools;
 using Microsoft.Extensions.Configuration;
 
@@ -37,7 +38,18 @@ internal static class App
                 Console.Error.WriteLine($"Kickline: configuration: {e.Message}");
                 return 2;
             }
-            var settings = config.GetSection("App").Get<AppSettings>() ?? new AppSettings();
+            AppSettings settings;
+            try
+            {
+                // every value is checked here, once, before a window opens or anything of the game starts
+                settings = SettingsBinder.Bind<AppSettings>(config, "App");
+                GameComposition.ReadSettings(config);
+            }
+            catch (Exception e) when (e is SettingsException or InvalidOperationException or ArgumentException)
+            {
+                Console.Error.WriteLine($"Kickline: configuration: {e.Message}");
+                return 2;
+            }
             if (options.Effect is not null && !Framework.CameraEffectSelection.IsKnown(options.Effect))
             {
                 Console.Error.WriteLine($"Kickline: --effect {options.Effect}: known effects are {string.Join(", ", Framework.CameraEffectSelection.Names)} and none");
@@ -59,17 +71,9 @@ internal static class App
 
             if (options.Seed is { } seed) SharedRandom.Seed(seed);
             Log.Info($"Kickline starting; data directory {HostSystems.ForMessage(dataDir)}");
-            try
-            {
-                GameComposition.Configure(config, dataDir, writable);
-            }
-            catch (InvalidOperationException e)
-            {
-                Console.Error.WriteLine($"Kickline: configuration: {e.Message}");
-                return 2;
-            }
+            GameComposition.Configure(dataDir, writable);
             if (options.ValidateLevels) return GameComposition.ValidateLevels();
-            var levels = Kickline.Game.LevelCatalog.Scan();
+            var levels = LevelCatalog.Scan();
             if (levels.HasGaps) Log.Error($"The installed levels are incomplete: {levels.DescribeGaps()}; those levels cannot be played.");
 
             var scene = options.Scene ?? settings.StartScene;
@@ -77,6 +81,13 @@ internal static class App
             return window is not null
                 ? GameComposition.RunWindow(window, windowOptions!, options, scene)
                 : RunHeadless(options, settings, scene);
+        }
+        catch (Exception e)
+        {
+            // the stack belongs in the log file, not on the user's console
+            Log.RemoveSink(console);
+            Log.Exception(e, "Kickline stopped");
+            throw;
         }
         finally
         {
