@@ -1,5 +1,6 @@
 using Kickline.Engine;
 using Kickline.Engine.Raylib;
+using Kickline.Game;
 using Kickline.Tools;
 using Microsoft.Extensions.Configuration;
 
@@ -23,7 +24,7 @@ internal static class App
         var console = new ConsoleLogSink(options.Headless ? LogLevel.Warning : LogLevel.Info);
         try
         {
-            bool windowRun = !options.Headless && !options.ValidateLevels && !options.Soak;
+            bool windowRun = !options.Headless && !options.ValidateLevels && options.CheckMix is null && !options.Soak;
             if (windowRun && DisplayCheck.Problem() is { } noDisplay) return NoDisplay(noDisplay);
             Log.AddSink(console);
             if (!writable) Log.Error($"Data directory {HostSystems.ForMessage(dataDir)} cannot be created ({dirProblem}); progress is kept in memory only for this run.");
@@ -37,7 +38,18 @@ internal static class App
                 Console.Error.WriteLine($"Kickline: configuration: {e.Message}");
                 return 2;
             }
-            var settings = config.GetSection("App").Get<AppSettings>() ?? new AppSettings();
+            AppSettings settings;
+            try
+            {
+                // every value is checked here, once, before a window opens or anything of the game starts
+                settings = SettingsBinder.Bind<AppSettings>(config, "App");
+                GameComposition.ReadSettings(config);
+            }
+            catch (Exception e) when (e is SettingsException or InvalidOperationException or ArgumentException)
+            {
+                Console.Error.WriteLine($"Kickline: configuration: {e.Message}");
+                return 2;
+            }
             if (options.Effect is not null && !Framework.CameraEffectSelection.IsKnown(options.Effect))
             {
                 Console.Error.WriteLine($"Kickline: --effect {options.Effect}: known effects are {string.Join(", ", Framework.CameraEffectSelection.Names)} and none");
@@ -59,17 +71,10 @@ internal static class App
 
             if (options.Seed is { } seed) SharedRandom.Seed(seed);
             Log.Info($"Kickline starting; data directory {HostSystems.ForMessage(dataDir)}");
-            try
-            {
-                GameComposition.Configure(config, dataDir, writable);
-            }
-            catch (InvalidOperationException e)
-            {
-                Console.Error.WriteLine($"Kickline: configuration: {e.Message}");
-                return 2;
-            }
+            GameComposition.Configure(dataDir, writable);
             if (options.ValidateLevels) return GameComposition.ValidateLevels();
-            var levels = Kickline.Game.LevelCatalog.Scan();
+            if (options.CheckMix is { } mixDirectory) return Kickline.Tools.MixCheckCommand.Run(mixDirectory);
+            var levels = LevelCatalog.Scan();
             if (levels.HasGaps) Log.Error($"The installed levels are incomplete: {levels.DescribeGaps()}; those levels cannot be played.");
 
             var scene = options.Scene ?? settings.StartScene;
@@ -77,6 +82,13 @@ internal static class App
             return window is not null
                 ? GameComposition.RunWindow(window, windowOptions!, options, scene)
                 : RunHeadless(options, settings, scene);
+        }
+        catch (Exception e)
+        {
+            // the stack belongs in the log file, not on the user's console
+            Log.RemoveSink(console);
+            Log.Exception(e, "Kickline stopped");
+            throw;
         }
         finally
         {

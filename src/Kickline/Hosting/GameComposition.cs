@@ -13,22 +13,35 @@ namespace Kickline.Hosting;
 /// <summary>Wires the engine, its backends and the game together.</summary>
 internal static class GameComposition
 {
-    /// <summary>Installs the process-wide services before any scene exists: data types, the preference store and its
-    /// deployment values, the advertising configuration and the SDK stand-in.</summary>
-    public static void Configure(IConfiguration config, string dataDir, bool writable)
+    /// <summary>Reads and checks the game's sections of the configuration (every value's type and range, and the values
+    /// that depend on each other), before anything starts; <see cref="Configure"/> installs them.</summary>
+    /// <exception cref="SettingsException">A value is not allowed.</exception>
+    /// <exception cref="InvalidOperationException">A value is missing or malformed.</exception>
+    /// <exception cref="ArgumentException">Simulation values do not fit together.</exception>
+    public static void ReadSettings(IConfiguration config)
     {
+        var prefs = SettingsBinder.Bind<PlayerPrefsSettings>(config, PlayerPrefsSettings.SectionName);
+        var ads = SettingsBinder.Bind<AdSettings>(config, AdSettings.SectionName);
+        ads.Validate();
+        ads.Simulation.Validate();
+        var pages = SettingsBinder.Bind<PageSettings>(config, PageSettings.SectionName);
+        pages.Validate();
+        _settings = (prefs, ads, pages);
+    }
+
+    private static (PlayerPrefsSettings Prefs, AdSettings Ads, PageSettings Pages)? _settings;
+
+    /// <summary>Installs the process-wide services before any scene exists: data types, the preference store and its
+    /// deployment values, the advertising configuration and the SDK stand-in, from the settings <see cref="ReadSettings"/> read.</summary>
+    public static void Configure(string dataDir, bool writable)
+    {
+        var (prefs, ads, pages) = _settings ?? throw new InvalidOperationException("the configuration was not read");
         TypeRegistry.RegisterAssembly(typeof(Kickline.Game.RunStats).Assembly);
         // The store itself reports an unwritable directory once and keeps the values in memory.
         Preferences.Store = writable ? new FilePreferenceStore(dataDir) : new MemoryPreferenceStore();
-        PlayerPrefsSettings.Current = config.GetSection(PlayerPrefsSettings.SectionName).Get<PlayerPrefsSettings>()
-            ?? throw new InvalidOperationException($"the configuration has no \"{PlayerPrefsSettings.SectionName}\" section");
-        var ads = config.GetSection(AdSettings.SectionName).Get<AdSettings>()
-            ?? throw new InvalidOperationException($"the configuration has no \"{AdSettings.SectionName}\" section");
+        PlayerPrefsSettings.Current = prefs;
         AdSettings.Current = ads;
         AdSdkRuntime.Sdk = new MediationSdk(ads.Simulation);
-        var pages = config.GetSection(PageSettings.SectionName).Get<PageSettings>()
-            ?? throw new InvalidOperationException($"the configuration has no \"{PageSettings.SectionName}\" section");
-        pages.Validate();
         SceneOptions = pages.ApplyTo(new GameSceneOptions());
     }
 
