@@ -5,7 +5,7 @@ namespace Kickline.Game;
 
 /// <summary>
 /// What stands around the pitch so the horizon is never empty: advertising boards, a low fence, a grandstand with
-/// a crowd, and a line of trees. Each row is centred on x = 0 with its front at z = 0 facing -z (towards the camera)
+/// a crowd. Each row is centred on x = 0 with its front at z = 0 facing -z (towards the camera)
 /// and its foot on y = 0; place it behind the goal.
 /// </summary>
 public static class BackdropMeshes
@@ -96,33 +96,6 @@ public static class BackdropMeshes
         b.AddBox(new Vector3(0, height + 2.7f, depth * 0.55f), new Vector3(width + 1f, 0.2f, depth * 0.9f + 1f));
         b.Color = Palette.HomeKit;
         b.AddBox(new Vector3(0, height + 2.55f, depth * 0.1f - 0.5f), new Vector3(width + 1f, 0.35f, 0.12f));
-        return b.Build(name);
-    }
-
-    /// <summary>A loose line of low-poly trees (pines and round crowns) of mixed greens and sizes.</summary>
-    public static Mesh Trees(string name, float width = 110f)
-    {
-        var b = new MeshBuilder();
-        var rng = new Random(0x7EE);
-        Color[] greens = [Color.FromHex("#2E8B3E"), Color.FromHex("#3DA04B"), Color.FromHex("#256F33"), Color.FromHex("#4CAF50")];
-        for (var x = -width / 2; x < width / 2; x += 2.2f + 1.8f * rng.NextSingle())
-        {
-            var z = rng.NextSingle() * 5f;
-            var s = 0.8f + 0.7f * rng.NextSingle();
-            b.Color = Color.FromHex("#7A5230");
-            b.AddCylinder(new Vector3(x, 0, z), 1.4f * s, 0.18f * s, 0.14f * s, 6, smooth: false);
-            b.Color = greens[rng.Next(greens.Length)];
-            if (rng.NextSingle() < 0.55f)
-            {
-                b.AddCone(new Vector3(x, 1.0f * s, z), 2.6f * s, 1.5f * s, 7);
-                b.AddCone(new Vector3(x, 2.2f * s, z), 2.2f * s, 1.1f * s, 7);
-            }
-            else
-            {
-                b.AddSphere(new Vector3(x, 2.5f * s, z), 1.45f * s, 5, 7);
-                b.AddSphere(new Vector3(x + 0.6f * s, 2.0f * s, z - 0.3f), 1.0f * s, 4, 6);
-            }
-        }
         return b.Build(name);
     }
 

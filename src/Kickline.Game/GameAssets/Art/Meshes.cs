@@ -46,7 +46,6 @@ public static class Meshes
             ["adBoards"] = n => BackdropMeshes.AdBoards(n),
             ["fence"] = n => BackdropMeshes.Fence(n),
             ["stand"] = n => BackdropMeshes.Stand(n),
-            ["trees"] = n => BackdropMeshes.Trees(n),
             ["flag"] = HudFlagMesh.Build,
             ["confetti"] = ParticleMeshes.Confetti,
             ["sparkle"] = n => ParticleMeshes.Sparkle(n),
