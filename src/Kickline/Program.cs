@@ -8,6 +8,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        Engine.LogFormat.Start();
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for preferences and logs (default: Kickline under the user's local data folder)" };
         var scene = new Option<string?>("--scene") { Description = "Scene to start in (Loading, Game, HomeScreenScene, AutomicRewardInterScene, Sandbox, Demo)" };
         var headless = new Option<bool>("--headless") { Description = "Run without a window, with a fixed frame time of 1/60 s, as fast as possible" };
@@ -49,9 +50,9 @@ public static class Program
                 SoakPasses = parse.GetValue(soakPasses),
             };
             if (options.Soak) options = options.ForSoak();
-            if (options.Frames < 0)
+            if (UsageCheck.Problem(options) is { } usage)
             {
-                Console.Error.WriteLine("Kickline: --frames must be 0 or more");
+                Console.Error.WriteLine($"Kickline: {usage}");
                 return 2;
             }
             try
@@ -60,11 +61,19 @@ public static class Program
             }
             catch (Exception e)
             {
-                Console.Error.WriteLine($"Kickline stopped: {e.GetType().Name}: {e.Message}");
-                Console.Error.WriteLine(e.StackTrace);
+                // the stack went to the log file; the user gets one line
+                Console.Error.WriteLine($"Kickline stopped: {e.GetType().Name}: {e.Message} (the details are in the log)");
                 return 1;
             }
         });
-        return root.Parse(args).Invoke();
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            // a usage error: one line each, exit code 2 like every other bad input
+            foreach (var error in parsed.Errors) Console.Error.WriteLine($"Kickline: {error.Message}");
+            Console.Error.WriteLine("Kickline: see --help for the options");
+            return 2;
+        }
+        return parsed.Invoke();
     }
 }

@@ -33,6 +33,7 @@ public sealed class Runtime : IDisposable
     private static Runtime? _stepping; // the runtime whose frame is running on this thread, if any
     private bool _anyRemoved;
     private bool _disposed;
+    private volatile bool _quitRequested;
 
     public Runtime(IInputBackend? input = null)
     {
@@ -69,6 +70,13 @@ public sealed class Runtime : IDisposable
 
     /// <summary>Components currently updated each frame (diagnostics).</summary>
     public int UpdatingComponentCount => _updating.Count;
+
+    /// <summary>Whether the player or the process asked the run to end (a quit button, a closed window, Ctrl+C, SIGTERM).
+    /// The host finishes the frame it is in, then ends the run the usual way: the store saved, the summary printed.</summary>
+    public bool QuitRequested => _quitRequested;
+
+    /// <summary>Asks the host to end the run after the current frame. Safe from any thread (signal handlers call it).</summary>
+    public void RequestQuit() => _quitRequested = true;
 
     /// <summary>Raised after the end-of-frame step of every frame.</summary>
     public event Action? FrameEnded;

@@ -1,10 +1,15 @@
 using Kickline.Engine;
+using Kickline.Engine.Raylib;
+using Kickline.Game;
 using Kickline.Tools;
 using Microsoft.Extensions.Configuration;
 
 namespace Kickline.Hosting;
 
-/// <summary>The composition root: logging, configuration, preferences, the game's scenes, then a headless loop or the window.</summary>
+/// <summary>The composition root: logging, the display, configuration, preferences, the game's scenes, then a headless
+/// loop or the window.</summary>
+/// <remarks>A window run opens its window before anything of the game starts (the advertising SDK, the sound device,
+/// the first scene), so a machine without a display gets one message and exit code 3 and nothing else.</remarks>
 internal static class App
 {
     /// <summary>Frames a headless run takes when --frames is not given.</summary>
@@ -15,12 +20,14 @@ internal static class App
         var dataDir = DataDirectory.Resolve(options.DataDir);
         bool writable = DataDirectory.TryEnsure(dataDir, out var dirProblem);
         using var fileLog = writable ? new FileLogSink(Path.Combine(dataDir, "kickline.log")) : null;
-        var console = new ConsoleLogSink(options.Headless ? LogLevel.Warning : LogLevel.Info);
         if (fileLog is not null) Log.AddSink(fileLog);
-        Log.AddSink(console);
+        var console = new ConsoleLogSink(options.Headless ? LogLevel.Warning : LogLevel.Info);
         try
         {
-            if (!writable) Log.Error($"Data directory {dataDir} cannot be created ({dirProblem}); progress is kept in memory only for this run.");
+            bool windowRun = !options.Headless && !options.ValidateLevels && !options.Soak;
+            if (windowRun && DisplayCheck.Problem() is { } noDisplay) return NoDisplay(noDisplay);
+            Log.AddSink(console);
+            if (!writable) Log.Error($"Data directory {HostSystems.ForMessage(dataDir)} cannot be created ({dirProblem}); progress is kept in memory only for this run.");
             IConfigurationRoot config;
             try
             {
@@ -31,15 +38,14 @@ internal static class App
                 Console.Error.WriteLine($"Kickline: configuration: {e.Message}");
                 return 2;
             }
-            var settings = config.GetSection("App").Get<AppSettings>() ?? new AppSettings();
-            if (options.Seed is { } seed) SharedRandom.Seed(seed);
-            Log.Info($"Kickline starting; data directory {dataDir}");
-
+            AppSettings settings;
             try
             {
-                GameComposition.Configure(config, dataDir, writable);
+                // every value is checked here, once, before a window opens or anything of the game starts
+                settings = SettingsBinder.Bind<AppSettings>(config, "App");
+                GameComposition.ReadSettings(config);
             }
-            catch (InvalidOperationException e)
+            catch (Exception e) when (e is SettingsException or InvalidOperationException or ArgumentException)
             {
                 Console.Error.WriteLine($"Kickline: configuration: {e.Message}");
                 return 2;
@@ -49,19 +55,54 @@ internal static class App
                 Console.Error.WriteLine($"Kickline: --effect {options.Effect}: known effects are {string.Join(", ", Framework.CameraEffectSelection.Names)} and none");
                 return 2;
             }
+
+            RaylibWindow? window = null;
+            WindowOptions? windowOptions = null;
+            if (windowRun)
+            {
+                windowOptions = GameComposition.WindowOptionsFor(options, settings, dataDir);
+                window = new RaylibWindow();
+                if (window.Open(windowOptions) is { } problem)
+                {
+                    Log.RemoveSink(console);
+                    return NoDisplay(problem);
+                }
+            }
+
+            if (options.Seed is { } seed) SharedRandom.Seed(seed);
+            Log.Info($"Kickline starting; data directory {HostSystems.ForMessage(dataDir)}");
+            GameComposition.Configure(dataDir, writable);
             if (options.ValidateLevels) return GameComposition.ValidateLevels();
+            var levels = LevelCatalog.Scan();
+            if (levels.HasGaps) Log.Error($"The installed levels are incomplete: {levels.DescribeGaps()}; those levels cannot be played.");
 
             var scene = options.Scene ?? settings.StartScene;
             if (options.Soak) return RunSoak(options, settings, scene);
-            return options.Headless
-                ? RunHeadless(options, settings, scene)
-                : GameComposition.RunWindow(options, settings, scene);
+            return window is not null
+                ? GameComposition.RunWindow(window, windowOptions!, options, scene)
+                : RunHeadless(options, settings, scene);
+        }
+        catch (Exception e)
+        {
+            // the stack belongs in the log file, not on the user's console
+            Log.RemoveSink(console);
+            Log.Exception(e, "Kickline stopped");
+            throw;
         }
         finally
         {
             Log.RemoveSink(console);
             if (fileLog is not null) Log.RemoveSink(fileLog);
         }
+    }
+
+    /// <summary>One line on the console and in the log file, nothing else started: exit code 3.</summary>
+    private static int NoDisplay(string problem)
+    {
+        var message = RaylibWindow.NoDisplayMessage(new WindowOptions(), problem);
+        Log.Error(message); // only the log file listens yet
+        Console.Error.WriteLine(message);
+        return RaylibWindow.ExitNoDisplay;
     }
 
     private static int RunSoak(AppOptions options, AppSettings settings, string sceneName)
@@ -80,10 +121,11 @@ internal static class App
         using var host = GameComposition.CreateRuntime(options, headless: true);
         var runtime = host.Runtime;
         if (!GameComposition.StartScene(runtime, sceneName)) return 2;
+        using var signals = QuitSignals.Install(runtime);
         var stats = new FrameStats();
         int exceptions = 0;
         float dt = FrameSeconds(settings);
-        for (int i = 0; i < frames; i++)
+        for (int i = 0; i < frames && !runtime.QuitRequested; i++)
         {
             stats.BeginFrame(runtime.Scenes.LoadCount);
             try

@@ -13,22 +13,35 @@ namespace Kickline.Hosting;
 /// <summary>Wires the engine, its backends and the game together.</summary>
 internal static class GameComposition
 {
-    /// <summary>Installs the process-wide services before any scene exists: data types, the preference store and its
-    /// deployment values, the advertising configuration and the SDK stand-in.</summary>
-    public static void Configure(IConfiguration config, string dataDir, bool writable)
+    /// <summary>Reads and checks the game's sections of the configuration (every value's type and range, and the values
+    /// that depend on each other), before anything starts; <see cref="Configure"/> installs them.</summary>
+    /// <exception cref="SettingsException">A value is not allowed.</exception>
+    /// <exception cref="InvalidOperationException">A value is missing or malformed.</exception>
+    /// <exception cref="ArgumentException">Simulation values do not fit together.</exception>
+    public static void ReadSettings(IConfiguration config)
     {
+        var prefs = SettingsBinder.Bind<PlayerPrefsSettings>(config, PlayerPrefsSettings.SectionName);
+        var ads = SettingsBinder.Bind<AdSettings>(config, AdSettings.SectionName);
+        ads.Validate();
+        ads.Simulation.Validate();
+        var pages = SettingsBinder.Bind<PageSettings>(config, PageSettings.SectionName);
+        pages.Validate();
+        _settings = (prefs, ads, pages);
+    }
+
+    private static (PlayerPrefsSettings Prefs, AdSettings Ads, PageSettings Pages)? _settings;
+
+    /// <summary>Installs the process-wide services before any scene exists: data types, the preference store and its
+    /// deployment values, the advertising configuration and the SDK stand-in, from the settings <see cref="ReadSettings"/> read.</summary>
+    public static void Configure(string dataDir, bool writable)
+    {
+        var (prefs, ads, pages) = _settings ?? throw new InvalidOperationException("the configuration was not read");
         TypeRegistry.RegisterAssembly(typeof(Kickline.Game.RunStats).Assembly);
         // The store itself reports an unwritable directory once and keeps the values in memory.
         Preferences.Store = writable ? new FilePreferenceStore(dataDir) : new MemoryPreferenceStore();
-        PlayerPrefsSettings.Current = config.GetSection(PlayerPrefsSettings.SectionName).Get<PlayerPrefsSettings>()
-            ?? throw new InvalidOperationException($"the configuration has no \"{PlayerPrefsSettings.SectionName}\" section");
-        var ads = config.GetSection(AdSettings.SectionName).Get<AdSettings>()
-            ?? throw new InvalidOperationException($"the configuration has no \"{AdSettings.SectionName}\" section");
+        PlayerPrefsSettings.Current = prefs;
         AdSettings.Current = ads;
         AdSdkRuntime.Sdk = new MediationSdk(ads.Simulation);
-        var pages = config.GetSection(PageSettings.SectionName).Get<PageSettings>()
-            ?? throw new InvalidOperationException($"the configuration has no \"{PageSettings.SectionName}\" section");
-        pages.Validate();
         SceneOptions = pages.ApplyTo(new GameSceneOptions());
     }
 
@@ -78,27 +91,34 @@ internal static class GameComposition
         return true;
     }
 
-    /// <summary>Opens the game window and runs until it is closed (or for --frames frames). Without a display the window
-    /// host prints one message and returns its exit code 3.</summary>
-    public static int RunWindow(AppOptions options, AppSettings settings, string sceneName)
+    /// <summary>The window of a run: its size from the settings, the frame limit and the screenshot of the command line.</summary>
+    public static WindowOptions WindowOptionsFor(AppOptions options, AppSettings settings, string dataDir) => new()
+    {
+        Width = settings.WindowWidth,
+        Height = settings.WindowHeight,
+        Title = "Kickline",
+        MaxFrames = options.Frames,
+        ScreenshotPath = options.Screenshot is { } shot ? Path.GetFullPath(shot) : null,
+    };
+
+    /// <summary>Runs the game in the window <see cref="App"/> opened until it is closed, the player quits, a signal asks
+    /// it to stop or --frames frames have run; a run with --autoplay then prints the summary line.</summary>
+    public static int RunWindow(RaylibWindow window, WindowOptions windowOptions, AppOptions options, string sceneName)
     {
         using var host = CreateRuntime(options, headless: false);
         var runtime = host.Runtime;
         if (!StartScene(runtime, sceneName)) return 2;
+        using var signals = QuitSignals.Install(runtime);
         // Only the window run opens pages in the desktop's browser; headless runs record the request.
         UrlOpener.Launcher = new DesktopUrlLauncher();
         using var audio = new RaylibAudioDevice();
         runtime.GetSystem<AudioSystem>().Device = audio;
-        var window = new WindowOptions
-        {
-            Width = settings.WindowWidth,
-            Height = settings.WindowHeight,
-            Title = "Kickline",
-            MaxFrames = options.Frames,
-            ScreenshotPath = options.Screenshot is { } shot ? Path.GetFullPath(shot) : null,
-        };
-        int code = RaylibApp.Run(runtime, window);
+        var stats = new FrameStats();
+        windowOptions.BeforeStep = () => stats.BeginFrame(runtime.Scenes.LoadCount);
+        windowOptions.AfterStep = () => stats.EndFrame(runtime.Scenes.LoadCount);
+        int code = window.Run(runtime, windowOptions);
         Preferences.Save();
+        if (options.Autoplay && code == 0) Console.Out.WriteLine(RunSummary.Build(runtime, stats, 0));
         return code;
     }
 

@@ -46,6 +46,7 @@ public static class Meshes
             ["adBoards"] = n => BackdropMeshes.AdBoards(n),
             ["fence"] = n => BackdropMeshes.Fence(n),
             ["stand"] = n => BackdropMeshes.Stand(n),
+            ["crowd"] = BackdropMeshes.Crowd,
             ["flag"] = HudFlagMesh.Build,
             ["confetti"] = ParticleMeshes.Confetti,
             ["sparkle"] = n => ParticleMeshes.Sparkle(n),

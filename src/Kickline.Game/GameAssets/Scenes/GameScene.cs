@@ -14,6 +14,7 @@ internal static class GameScene
     public static void Build(Scene scene, GameSceneOptions options)
     {
         var camera = GameCamera.Create(scene);
+        camera.AddComponent<CameraShake>(); // a goal's tremble; it turns the camera only, never moves it
         // The five weathers ride on the camera switched off; --effect or the level's weather turns one on.
         Framework.CameraEffectSelection.AttachAll(camera);
 
