@@ -13,19 +13,20 @@ public class ShotReportTests
     public enum Aim
     {
         GoalCentre,
+        ThroughDefender,
         FarLeft,
         LeftPost,
         FirstPiece,
     }
 
     [Theory]
-    [InlineData(2, Aim.GoalCentre, ShotReport.SavedText)] // a defender on the line to the goal knocks it aside
-    [InlineData(1, Aim.FarLeft, ShotReport.WideText)]
-    [InlineData(1, Aim.LeftPost, ShotReport.CloseText)]
-    [InlineData(5, Aim.FirstPiece, ShotReport.CloseText)] // a pole in the way
-    public void A_miss_is_told_at_once_with_what_stopped_the_ball(int level, Aim aim, string expected)
+    [InlineData(6, 1, Aim.ThroughDefender, ShotReport.SavedText)] // the defender knocks it aside
+    [InlineData(1, 0, Aim.FarLeft, ShotReport.WideText)]
+    [InlineData(1, 0, Aim.LeftPost, ShotReport.CloseText)]
+    [InlineData(5, 0, Aim.FirstPiece, ShotReport.CloseText)] // a pole in the way
+    public void A_miss_is_told_at_once_with_what_stopped_the_ball(int level, int station, Aim aim, string expected)
     {
-        using var game = GameHarness.StartAt(level);
+        using var game = GameHarness.StartAt(level, station);
         game.WaitForPlay();
         var segment = game.CurrentSegment;
         var report = game.Runtime.FindFirst<ShotReport>()!;
@@ -70,6 +71,7 @@ public class ShotReportTests
         return aim switch
         {
             Aim.GoalCentre => GameHarness.GoalCentre(segment),
+            Aim.ThroughDefender => shot + (segment.SceneObject.Find("Defender1")!.Transform.Position - shot) * 1.5f,
             Aim.FarLeft => shot + new Vector3(-12f, 0f, 3f),
             Aim.LeftPost => segment.SceneObject.Find("Goal/Posts/PostL")!.Transform.Position + new Vector3(-0.25f, 0f, 0f), // off its outside
             _ => segment.SceneObject.GetComponentsInChildren<Collider>().First(c => c.SceneObject.Tag == "Beam" && c.SceneObject.Parent == segment.SceneObject).Transform.Position,
