@@ -1,0 +1,77 @@
+using Framework;
+using Kickline.AdSdk;
+using Kickline.Engine;
+using Kickline.Game.Ads;
+using Microsoft.Extensions.Configuration;
+
+namespace Kickline.Game;
+
+/// <summary>Builds a <see cref="GameSession"/> from options and configuration: the one way a run of the game starts, for
+/// the app, the tools, the tests and the benchmarks alike.</summary>
+/// <remarks>
+/// Everything is checked before anything is built, so a configuration fault throws (naming every bad value) and leaves
+/// nothing behind. The session then has the game's data types and code-built resources registered, its store and
+/// deployment values installed, its SDK stand-in made, the game's scenes and the ad test screens registered, and the
+/// ads manager and the sound manager brought up with the first game scene it loads.
+/// </remarks>
+public static class GameBootstrap
+{
+    /// <exception cref="InvalidOperationException">The configuration lacks a section or holds an unusable value.</exception>
+    public static GameSession Build(GameSessionOptions options, IConfiguration configuration)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(configuration);
+        var preferences = Section<PlayerPrefsSettings>(configuration, PlayerPrefsSettings.SectionName);
+        var pages = Section<PageSettings>(configuration, PageSettings.SectionName);
+        pages.Validate();
+        AdSettings? ads = null;
+        if (options.Adverts)
+        {
+            ads = Section<AdSettings>(configuration, AdSettings.SectionName);
+            if (options.AdSimulation is { } simulation) ads.Simulation = simulation;
+            ads.Validate();
+        }
+        if (options.Effect is not null && !CameraEffectSelection.IsKnown(options.Effect))
+            throw new InvalidOperationException($"The camera effect \"{options.Effect}\" is unknown: known effects are {string.Join(", ", CameraEffectSelection.Names)} and {CameraEffectSelection.None}.");
+        GameResources.RegisterAll();
+
+        var input = new ScriptedInput();
+        var runtime = new Runtime(options.Headless || options.Autoplay ? input : null);
+        var host = options.Headless ? HeadlessHost.Over(runtime, input, options.FrameSeconds, options.CaptureLog) : null;
+        // The store itself reports an unwritable directory once and keeps the values in memory.
+        runtime.Preferences = options.Preferences
+            ?? (options.DataDirectory is { } dir ? new FilePreferenceStore(dir) : new MemoryPreferenceStore());
+        PlayerPrefsSettings.Install(runtime, preferences);
+        if (ads is not null)
+        {
+            AdSettings.Install(runtime, ads);
+            AdSdkRuntime.Install(runtime, new MediationSdk(ads.Simulation));
+        }
+        if (options.OpenPages) runtime.PageOpener = new DesktopUrlLauncher();
+        if (options.Seed is { } seed) runtime.SeedRandom(seed);
+        if (!string.IsNullOrWhiteSpace(options.SimDevice))
+        {
+            // A simulated device is a development run: the safe-area fitting then follows the simulated notch.
+            runtime.Screen.IsDevelopmentBuild = true;
+            SafeArea.ConfigureSimulation(options.SimDevice);
+        }
+
+        var sceneOptions = pages.ApplyTo(new GameSceneOptions());
+        GameScenes.RegisterAll(runtime, sceneOptions);
+        AdScenes.RegisterAll(runtime);
+        if (options.Effect is not null) CameraEffectOverride.Choose(runtime, options.Effect);
+        // The ads manager comes up with the first game scene the run loads, whichever that is (not the ad test screens).
+        runtime.Scenes.SceneLoaded += scene =>
+        {
+            if (AdScenes.IsTestScene(scene.Name)) return;
+            AdsBootstrap.EnsureAdsManager(scene);
+            // The start-up scene makes the run's sound manager; a run started straight in another scene gets it here.
+            LoadingScene.EnsureSoundManager(scene);
+        };
+        return new GameSession(runtime, input, host, sceneOptions);
+    }
+
+    private static T Section<T>(IConfiguration configuration, string name) where T : class =>
+        configuration.GetSection(name).Get<T>()
+        ?? throw new InvalidOperationException($"the configuration has no \"{name}\" section");
+}
