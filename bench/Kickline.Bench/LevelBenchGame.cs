@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Kickline.Engine;
 using Kickline.Game;
+using Kickline.Tools;
 
 namespace Kickline.Bench;
 

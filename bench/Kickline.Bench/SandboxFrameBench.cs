@@ -1,6 +1,7 @@
 using System.Numerics;
-using Kickline.Engine;
 using Kickline.Engine.Raylib;
+using Kickline.Engine;
+using Kickline.Samples;
 
 namespace Kickline.Bench;
 

@@ -48,7 +48,7 @@ public static class Program
                 SoakLevels = parse.GetValue(soakLevels),
                 SoakPasses = parse.GetValue(soakPasses),
             };
-            if (options.Soak) options = SoakRun.Prepare(options);
+            if (options.Soak) options = options.ForSoak();
             if (options.Frames < 0)
             {
                 Console.Error.WriteLine("Kickline: --frames must be 0 or more");

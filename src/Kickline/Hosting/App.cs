@@ -1,4 +1,5 @@
 using Kickline.Engine;
+using Kickline.Tools;
 using Microsoft.Extensions.Configuration;
 
 namespace Kickline.Hosting;
@@ -51,7 +52,7 @@ internal static class App
             if (options.ValidateLevels) return GameComposition.ValidateLevels();
 
             var scene = options.Scene ?? settings.StartScene;
-            if (options.Soak) return SoakRun.Run(options, settings, scene);
+            if (options.Soak) return RunSoak(options, settings, scene);
             return options.Headless
                 ? RunHeadless(options, settings, scene)
                 : GameComposition.RunWindow(options, settings, scene);
@@ -63,6 +64,16 @@ internal static class App
         }
     }
 
+    private static int RunSoak(AppOptions options, AppSettings settings, string sceneName)
+    {
+        using var host = GameComposition.CreateRuntime(options, headless: true);
+        var runtime = host.Runtime;
+        var pilot = GameComposition.Pilot ?? throw new InvalidOperationException("the soak needs the autoplay bot");
+        return SoakRun.Run(runtime, pilot, () => GameComposition.StartScene(runtime, sceneName), options.SoakLevels, options.SoakPasses, FrameSeconds(settings));
+    }
+
+    private static float FrameSeconds(AppSettings settings) => settings.HeadlessFrameSeconds > 0 ? settings.HeadlessFrameSeconds : 1f / 60;
+
     private static int RunHeadless(AppOptions options, AppSettings settings, string sceneName)
     {
         int frames = options.Frames > 0 ? options.Frames : DefaultHeadlessFrames;
@@ -71,7 +82,7 @@ internal static class App
         if (!GameComposition.StartScene(runtime, sceneName)) return 2;
         var stats = new FrameStats();
         int exceptions = 0;
-        float dt = settings.HeadlessFrameSeconds > 0 ? settings.HeadlessFrameSeconds : 1f / 60;
+        float dt = FrameSeconds(settings);
         for (int i = 0; i < frames; i++)
         {
             stats.BeginFrame(runtime.Scenes.LoadCount);

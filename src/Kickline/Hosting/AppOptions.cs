@@ -1,3 +1,5 @@
+using Kickline.Tools;
+
 namespace Kickline.Hosting;
 
 /// <summary>What one run of the app was asked to do, from the command line.</summary>
@@ -36,4 +38,12 @@ internal sealed record AppOptions
 
     /// <summary>Configuration overrides "Section:Key=value".</summary>
     public IReadOnlyList<string> Overrides { get; init; } = Array.Empty<string>();
+
+    /// <summary>The options of a soak run: headless, the bot playing, the soak's advertising values before the user's own.</summary>
+    public AppOptions ForSoak() => this with
+    {
+        Headless = true,
+        Autoplay = true,
+        Overrides = [.. SoakRun.AdOverrides, .. Overrides],
+    };
 }

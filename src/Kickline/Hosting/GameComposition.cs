@@ -4,6 +4,8 @@ using Kickline.Engine;
 using Kickline.Engine.Raylib;
 using Kickline.Game;
 using Kickline.Game.Ads;
+using Kickline.Samples;
+using Kickline.Tools;
 using Microsoft.Extensions.Configuration;
 
 namespace Kickline.Hosting;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kickline.Engine;
+using Kickline.Samples;
 using Xunit;
 
 namespace Kickline.Engine.Tests.Behaviour;

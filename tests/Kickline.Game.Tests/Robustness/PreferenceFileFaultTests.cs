@@ -1,5 +1,6 @@
 using Kickline.Engine;
 using Kickline.Game;
+using Kickline.Tools;
 using Xunit;
 
 namespace Kickline.Game.Tests.Robustness;

@@ -1,6 +1,7 @@
 using Kickline.Engine;
-using Kickline.Game;
 using Kickline.Game.Tests.Gameplay;
+using Kickline.Game;
+using Kickline.Tools;
 using Xunit;
 
 namespace Kickline.Game.Tests.Validation;

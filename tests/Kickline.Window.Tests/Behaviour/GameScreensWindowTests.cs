@@ -1,6 +1,7 @@
-using Kickline.Engine;
 using Kickline.Engine.Raylib;
+using Kickline.Engine;
 using Kickline.Game;
+using Kickline.Tools;
 using Kickline.Window.Tests.Support;
 using Xunit;
 

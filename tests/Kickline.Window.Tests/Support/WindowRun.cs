@@ -1,5 +1,6 @@
-using Kickline.Engine;
 using Kickline.Engine.Raylib;
+using Kickline.Engine;
+using Kickline.Samples;
 
 namespace Kickline.Window.Tests.Support;
 

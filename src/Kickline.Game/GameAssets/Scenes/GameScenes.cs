@@ -9,6 +9,9 @@ public static class GameScenes
     public const string LoadingSceneName = "Loading";
     public const string GameSceneName = "Game";
 
+    /// <summary>The most segments a level may have: the HUD shows one flag for each.</summary>
+    public const int MaxSegments = 5;
+
     /// <summary>Registers both scenes (and the resources their data files name) with <paramref name="runtime"/>.</summary>
     public static void RegisterAll(Runtime runtime, GameSceneOptions? options = null)
     {

@@ -5,7 +5,7 @@ namespace Kickline.Game;
 /// <summary>On a ball: a hit on anything tagged "Beam" shakes the segment's goal and clangs.</summary>
 public class BallController : Component, ICollisionBeginHandler
 {
-    internal const string BallTag = "Ball";
+    public const string BallTag = "Ball";
     internal const string BeamTag = "Beam";
 
     /// <summary>Cross-fade into a goal state, as a fraction of that state's length.</summary>

@@ -5,7 +5,7 @@ namespace Kickline.Game;
 /// <summary>A coin worth 100: taken by any ball that enters its trigger, leaving a copy of its effect where it stood.</summary>
 public class Coin : Component, ITriggerEnterHandler
 {
-    internal const int Value = 100;
+    public const int Value = 100;
 
     public SceneObject? coinFx;
 

@@ -8,7 +8,7 @@ namespace Kickline.Game;
 /// <remarks>Every restart is a reload of "Game"; nothing here survives it except the three stored keys.</remarks>
 public class GameManager : Component
 {
-    internal const string CurrentLevelKey = "CurrentLevel";
+    public const string CurrentLevelKey = "CurrentLevel";
     internal const string SegmentKey = "Segment";
     internal const string CoinKey = "Coin";
     internal const string GameSceneName = "Game";
@@ -139,7 +139,7 @@ public class GameManager : Component
     }
 
     /// <summary>The segment the level flow is on, or null when the level or the index does not give one.</summary>
-    internal LevelSegment? CurrentSegment()
+    public LevelSegment? CurrentSegment()
     {
         if (mLevel is null) return null;
         var list = mLevel.levelSegmentList;

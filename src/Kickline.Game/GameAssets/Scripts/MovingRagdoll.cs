@@ -7,7 +7,7 @@ namespace Kickline.Game;
 public class MovingRagdoll : Component
 {
     /// <summary>Distance at which a waypoint counts as reached.</summary>
-    internal const float ArrivalDistance = 0.02f;
+    public const float ArrivalDistance = 0.02f;
 
     public float speed = 2f;
     public int startingPoint;

@@ -8,7 +8,7 @@ namespace Kickline.Game;
 public class PlayerController : Component
 {
     /// <summary>Kick speed in units per second for a touch at the ball's own height.</summary>
-    internal const float KickSpeed = 100f;
+    public const float KickSpeed = 100f;
 
     /// <summary>Longest pointer ray against the ground, in units.</summary>
     internal const float RayLength = 200f;

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Kickline.Game;
 
 /// <summary>Straight-line stepping shared by the kicker's run-up and the defenders' patrol.</summary>
-internal static class Steering
+public static class Steering
 {
     /// <summary>Moves <paramref name="current"/> towards <paramref name="target"/> by at most <paramref name="maxStep"/>;
     /// it lands exactly on the target when the target is reached (a negative step moves away).</summary>

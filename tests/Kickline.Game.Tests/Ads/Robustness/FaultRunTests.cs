@@ -2,6 +2,7 @@ using System.Globalization;
 using Kickline.Engine;
 using Kickline.Game.Ads;
 using Kickline.Game.Tests.Screens;
+using Kickline.Tools;
 using Xunit;
 
 namespace Kickline.Game.Tests.Ads;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kickline.Engine;
 using Kickline.Game;
+using Kickline.Tools;
 using Xunit;
 
 namespace Kickline.Game.Tests.Gameplay.Behaviour;

@@ -5,7 +5,7 @@ namespace Kickline.Game;
 /// <summary>Makes the game's code-built resources loadable by path, so level and piece files can name them:
 /// meshes as "mesh/NAME" (the art catalogue and the pieces' own), the pieces' animation controllers and the textures of
 /// the weather effects a level may name.</summary>
-internal static class GameResources
+public static class GameResources
 {
     /// <summary>The pitch under every level: long enough for five segments and the stands behind the last goal.</summary>
     public const string PitchPath = "mesh/pitchLong";

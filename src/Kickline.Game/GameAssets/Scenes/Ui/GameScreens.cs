@@ -9,7 +9,7 @@ namespace Kickline.Game;
 /// the settings panel.</summary>
 internal static class GameScreens
 {
-    public const int MaxSegments = 5;
+    public const int MaxSegments = GameScenes.MaxSegments;
     private const float TrackWidth = 240f;
 
     private static readonly Color KitRed = Color.FromHex("#E53935");

@@ -18,13 +18,6 @@ internal static class PanelScreens
     private static readonly Color CardInset = Color.FromHex("#EEF3F8");
     private static readonly Color Dim = new(0.03f, 0.07f, 0.13f, 0.62f);
 
-    /// <summary>Button objects the autoplay bot presses, by name.</summary>
-    public const string NextButtonName = "NextLevelButton";
-    public const string CollectButtonName = "CollectButton";
-    public const string ContinueButtonName = "ContinueButton";
-    public const string ReplayButtonName = "ReplayButton";
-    public const string NoThanksButtonName = "NoThanksButton";
-
     /// <summary>Seconds of a card's arrival; its feedback starts once it is in.</summary>
     private const float ArrivalSeconds = 0.3f;
     private const float FeedbackDelay = 0.35f;
@@ -40,8 +33,8 @@ internal static class PanelScreens
         Star(card, "StarM", new Vector2(0, 290), 210f, FeedbackDelay + 0.1f);
         Star(card, "StarR", new Vector2(210, 250), 160f, FeedbackDelay + 0.2f);
         Ui.Label(card, "Praise", "Great shooting!", 66f, Ui.Centre, new Vector2(0, 70), new Vector2(800, 100), Ui.TextDark);
-        WithClick(Ui.Button(card, NextButtonName, "NEXT LEVEL", Green, Ui.Centre, new Vector2(0, -150), new Vector2(640, 150), actions.NextLevel, ScreenPictures.Video));
-        WithClick(Ui.Button(card, CollectButtonName, "COLLECT +100", Gold, Ui.Centre, new Vector2(0, -330), new Vector2(520, 120), actions.MultiCoin, ScreenPictures.Coin, 48f));
+        WithClick(Ui.Button(card, PanelButtons.NextName, "NEXT LEVEL", Green, Ui.Centre, new Vector2(0, -150), new Vector2(640, 150), actions.NextLevel, ScreenPictures.Video));
+        WithClick(Ui.Button(card, PanelButtons.CollectName, "COLLECT +100", Gold, Ui.Centre, new Vector2(0, -330), new Vector2(520, 120), actions.MultiCoin, ScreenPictures.Coin, 48f));
         panel.SetActive(false);
         return actions;
     }
@@ -66,11 +59,11 @@ internal static class PanelScreens
         Ui.Label(card, "Question", "Continue from here?", 56f, Ui.Centre, new Vector2(0, 15), new Vector2(820, 90), Ui.TextDark);
 
         var continueUI = Ui.Node(card, "ContinueUI", Ui.Centre, new Vector2(0, -150), new Vector2(700, 180));
-        WithClick(Ui.Button(continueUI, ContinueButtonName, "CONTINUE", Green, Ui.Centre, Vector2.Zero, new Vector2(640, 150), actions.Continue, ScreenPictures.Video));
+        WithClick(Ui.Button(continueUI, PanelButtons.ContinueName, "CONTINUE", Green, Ui.Centre, Vector2.Zero, new Vector2(640, 150), actions.Continue, ScreenPictures.Video));
         var replayUI = Ui.Node(card, "ReplayUI", Ui.Centre, new Vector2(0, -150), new Vector2(700, 180));
-        WithClick(Ui.Button(replayUI, ReplayButtonName, "REPLAY", Blue, Ui.Centre, Vector2.Zero, new Vector2(640, 150), actions.Replay, ScreenPictures.Video));
+        WithClick(Ui.Button(replayUI, PanelButtons.ReplayName, "REPLAY", Blue, Ui.Centre, Vector2.Zero, new Vector2(640, 150), actions.Replay, ScreenPictures.Video));
         replayUI.SetActive(false);
-        var restart = WithClick(Ui.Button(card, NoThanksButtonName, "No thanks", Grey, Ui.Centre, new Vector2(0, -330), new Vector2(420, 110), actions.ShowRestart, fontSize: 46f)).SceneObject;
+        var restart = WithClick(Ui.Button(card, PanelButtons.NoThanksName, "No thanks", Grey, Ui.Centre, new Vector2(0, -330), new Vector2(420, 110), actions.ShowRestart, fontSize: 46f)).SceneObject;
         restart.SetActive(false);
 
         actions.timeText = time;

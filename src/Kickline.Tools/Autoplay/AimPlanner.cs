@@ -1,0 +1,145 @@
+using System.Numerics;
+using Kickline.Engine;
+using Kickline.Game;
+
+namespace Kickline.Tools;
+
+/// <summary>Finds a kick direction that scores: it sweeps the ball along candidate directions over the shot plane and keeps
+/// those that reach a net before touching anything solid, then picks the one with the widest margin (and coins, when
+/// the margin allows).</summary>
+/// <remarks>A kicked ball travels flat and straight at the kick speed, so a swept sphere along a line models it; patrolling
+/// defenders are moved to where they will be when the ball passes them.</remarks>
+internal sealed class AimPlanner
+{
+    /// <summary>Directions tried, in degrees either side of straight ahead (+z).</summary>
+    public const float MaxYaw = 70f;
+
+    public const float YawStep = 0.2f;
+
+    /// <summary>Extra room kept from obstacles, in units, beyond the ball's radius.</summary>
+    public const float Margin = 0.1f;
+
+    /// <summary>How far inside a net the ball's centre must get to count.</summary>
+    public const float NetDepth = 0.15f;
+
+    /// <summary>Margin, in degrees either side, a direction needs before coins on its way count for more than margin.</summary>
+    public const float ComfortableYaw = 1.2f;
+
+    private readonly bool[] _scores;
+    private readonly int[] _coins;
+    private readonly float[] _values;
+    private readonly float[] _margins;
+    private readonly List<int> _order = new();
+
+    public AimPlanner()
+    {
+        int n = (int)MathF.Round(2 * MaxYaw / YawStep) + 1;
+        _scores = new bool[n];
+        _coins = new int[n];
+        _values = new float[n];
+        _margins = new float[n];
+    }
+
+    /// <summary>The best direction from <paramref name="shot"/> (the ball's centre) for a ball of <paramref name="ballRadius"/>
+    /// among the shapes of <paramref name="layout"/>, or null when none scores.</summary>
+    /// <param name="shot">Where the ball is kicked from.</param>
+    /// <param name="ballRadius">The ball's radius.</param>
+    /// <param name="layout">The segment's obstacles, nets and coins.</param>
+    /// <param name="predict">Where a patrolling defender will be after the given seconds from now.</param>
+    /// <param name="kickDelay">Seconds from now until the ball is kicked.</param>
+    public AimPlan? Plan(Vector3 shot, float ballRadius, SegmentLayout layout, Func<MovingRagdoll, float, Vector3> predict, float kickDelay)
+    {
+        int n = _scores.Length;
+        for (int k = 0; k < n; k++)
+        {
+            var direction = Direction(YawAt(k));
+            _scores[k] = Scores(shot, direction, ballRadius, layout, predict, kickDelay, out _coins[k]);
+        }
+        int best = -1;
+        float bestValue = float.MinValue;
+        for (int k = 0; k < n; k++)
+        {
+            _values[k] = float.MinValue;
+            if (!_scores[k]) continue;
+            int left = 0, right = 0;
+            while (k - left - 1 >= 0 && _scores[k - left - 1]) left++;
+            while (k + right + 1 < n && _scores[k + right + 1]) right++;
+            float margin = Math.Min(left, right) * YawStep;
+            _margins[k] = margin;
+            _values[k] = margin >= ComfortableYaw ? 1000f * _coins[k] + MathF.Min(margin, 3f) : margin;
+            if (_values[k] > bestValue)
+            {
+                bestValue = _values[k];
+                best = k;
+            }
+        }
+        return best < 0 ? null : PlanAt(best);
+    }
+
+    /// <summary>Fills <paramref name="into"/> with up to <paramref name="count"/> scoring directions of the last
+    /// <see cref="Plan"/>, best first (the first is the one it returned), each at least <paramref name="spacing"/> degrees
+    /// from those before it, so that a second opinion on them is worth having.</summary>
+    public void Candidates(int count, float spacing, List<AimPlan> into)
+    {
+        into.Clear();
+        _order.Clear();
+        for (int k = 0; k < _scores.Length; k++)
+            if (_scores[k]) _order.Add(k);
+        // best value first; among equals the lower index first, as Plan picks
+        _order.Sort((a, b) => _values[a] != _values[b] ? _values[b].CompareTo(_values[a]) : a.CompareTo(b));
+        foreach (int k in _order)
+        {
+            if (into.Count == count) break;
+            float yaw = YawAt(k);
+            bool apart = true;
+            foreach (var taken in into)
+                if (MathF.Abs(taken.Yaw - yaw) < spacing) apart = false;
+            if (apart) into.Add(PlanAt(k));
+        }
+    }
+
+    private AimPlan PlanAt(int k) => new(YawAt(k), Direction(YawAt(k)), _margins[k], _coins[k]);
+
+    /// <summary>Unit direction on the ground plane for a yaw in degrees (positive towards +x).</summary>
+    public static Vector3 Direction(float yawDegrees)
+    {
+        float r = yawDegrees * MathF.PI / 180f;
+        return new Vector3(MathF.Sin(r), 0f, MathF.Cos(r));
+    }
+
+    private float YawAt(int k) => -MaxYaw + k * YawStep;
+
+    private static bool Scores(Vector3 shot, Vector3 direction, float radius, SegmentLayout layout, Func<MovingRagdoll, float, Vector3> predict, float kickDelay, out int coins)
+    {
+        coins = 0;
+        float net = float.MaxValue;
+        foreach (var shape in layout.Nets)
+            if (shape.SweepEntry(shot, direction, -NetDepth) is { } s && s < net) net = s;
+        if (net == float.MaxValue) return false;
+
+        foreach (var obstacle in layout.Obstacles)
+        {
+            var shape = obstacle.Shape;
+            if (obstacle.Mover is { } mover)
+            {
+                // Where is it when the ball passes? Two refinements of the time are plenty at kick speed.
+                float t = kickDelay;
+                for (int pass = 0; pass < 2; pass++)
+                {
+                    var moved = shape.MovedBy(predict(mover, t) - obstacle.MoverOrigin);
+                    float along = MathF.Max(0f, Vector3.Dot(moved.Center - shot, direction));
+                    t = kickDelay + along / PlayerController.KickSpeed;
+                }
+                shape = shape.MovedBy(predict(mover, t) - obstacle.MoverOrigin);
+            }
+            if (shape.SweepEntry(shot, direction, radius + Margin) is { } hit && hit <= net) return false;
+        }
+        foreach (var coin in layout.Coins)
+            if (coin.SweepEntry(shot, direction, radius) is { } s && s < net) coins++;
+        return true;
+    }
+}
+
+/// <summary>A kick direction found by <see cref="AimPlanner"/>: its yaw in degrees (positive towards +x), the unit
+/// direction, the margin in degrees to the nearest direction that fails, and the coins on the way.</summary>
+internal sealed record AimPlan(float Yaw, Vector3 Direction, float Margin, int Coins);

@@ -1,0 +1,40 @@
+using System.Text;
+using System.Text.Json;
+using Kickline.Engine;
+using Kickline.Game;
+
+namespace Kickline.Tools;
+
+/// <summary>The one-line JSON summary that ends a headless or autoplay run (the last line of standard output).</summary>
+public static class RunSummary
+{
+    public static string Build(Runtime runtime, FrameStats stats, int exceptions)
+    {
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteStartObject("summary");
+            w.WriteNumber("frames", stats.Frames);
+            w.WriteString("scene", runtime.Scenes.ActiveSceneName);
+            w.WriteNumber("level", Preferences.GetInt("CurrentLevel") + 1);
+            w.WriteNumber("segment", Preferences.GetInt("Segment"));
+            w.WriteNumber("goals", RunStats.Goals);
+            w.WriteNumber("misses", RunStats.Misses);
+            w.WriteNumber("coins", Preferences.GetInt("Coin"));
+            w.WriteNumber("coinsTaken", RunStats.CoinsTaken);
+            w.WriteNumber("levelsCleared", RunStats.LevelsCleared);
+            w.WriteNumber("interstitialsShown", RunStats.InterstitialsShown);
+            w.WriteNumber("rewardedShown", RunStats.RewardedShown);
+            w.WriteNumber("errors", Log.ErrorCount + exceptions);
+            w.WriteNumber("warnings", Log.WarningCount);
+            w.WriteNumber("gameSeconds", Math.Round(runtime.Clock.Time, 3));
+            w.WriteNumber("frameCpuMsMean", Math.Round(stats.MeanMs, 4));
+            w.WriteNumber("frameCpuMsP99", Math.Round(stats.P99Ms, 4));
+            w.WriteNumber("allocBytesPerFrame", Math.Round(stats.AllocBytesPerFrame, 1));
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+}

@@ -1,0 +1,227 @@
+using System.Numerics;
+using Kickline.Engine;
+using Kickline.Game;
+
+namespace Kickline.Tools;
+
+/// <summary>Validates every level file: per level, that it loads, is wired the way the flow expects and is cleared by the
+/// autoplay bot in play; per segment, its structure (id, references, waypoints, HUD room, pieces on the ground and on the
+/// pitch) and its play figures over the aim grid (some aims score, not all do); across levels, that the share of scoring
+/// aims falls, on the whole, from the first level to the last.</summary>
+public static class LevelValidator
+{
+    /// <summary>Half the width of the pitch between its touchlines, in units (the pitch is centred on x = 0).</summary>
+    public const float PitchHalfWidth = 43.5f;
+
+    /// <summary>The pitch's extent along z, in units.</summary>
+    public const float PitchNearZ = -60f;
+
+    public const float PitchFarZ = 360f;
+
+    /// <summary>How far a piece's lowest point may sit from the ground (y = 0), in units.</summary>
+    public const float GroundTolerance = 0.05f;
+
+    /// <summary>A coin must be low enough for a flat-rolling ball to take it: its bottom below the ball's top.</summary>
+    public const float BallTop = 0.6f;
+
+    public static ValidationReport ValidateAll()
+    {
+        GameResources.RegisterAll();
+        int count = GameScenes.CountLevels();
+        var levels = new List<LevelReport>();
+        for (int level = 1; level <= count; level++) levels.Add(Validate(level));
+        var checks = new List<ValidationCheck>
+        {
+            new("levels", count > 0, count > 0 ? "" : "no level files: level/level1 is missing"),
+            DifficultyTrend(levels),
+        };
+        return new ValidationReport(levels, checks);
+    }
+
+    /// <summary>The report of level <paramref name="number"/> (1-based).</summary>
+    public static LevelReport Validate(int number)
+    {
+        GameResources.RegisterAll();
+        var checks = new List<ValidationCheck>();
+        SceneObject template;
+        try
+        {
+            template = Resources.LoadOrThrow<SceneObject>("level/level" + number);
+            checks.Add(new("loads", true));
+        }
+        catch (Exception e) when (e is ResourceException or SceneDataException)
+        {
+            checks.Add(new("loads", false, e.Message));
+            return new LevelReport(number, checks, Array.Empty<SegmentReport>());
+        }
+        // Wiring and play, by the level flow's own check: the bot must clear the level in real play.
+        var flow = LevelValidation.Validate(number);
+        checks.Add(new("wired and cleared", flow.Count == 0, string.Join("; ", flow)));
+        var inspected = Inspect(number, template);
+        return inspected with { Checks = checks.Concat(inspected.Checks).ToList() };
+    }
+
+    /// <summary>The structure and aim-grid checks of a level template, on a copy in a scratch scene (no play).</summary>
+    internal static LevelReport Inspect(int number, SceneObject template)
+    {
+        var checks = new List<ValidationCheck>();
+        using var host = HeadlessHost.StartEmpty(1f / 60, captureLog: false);
+        var scene = host.Runtime.Scenes.CreateScene("LevelValidation");
+        SceneObject? copy = null;
+        scene.Build(s => copy = s.Instantiate(template));
+        var segments = new List<SegmentReport>();
+        if (copy!.GetComponent<Level>() is not { } level)
+        {
+            checks.Add(new("has a Level", false, "its root has no Level"));
+            return new LevelReport(number, checks, segments);
+        }
+        var list = level.levelSegmentList;
+        checks.Add(new("HUD flags", list.Length is >= 1 and <= LevelValidation.MaxSegments,
+            $"{list.Length} segments; the HUD has {LevelValidation.MaxSegments} flags"));
+        for (int k = 0; k < list.Length; k++) segments.Add(CheckSegment(number, k, list[k]));
+        return new LevelReport(number, checks, segments);
+    }
+
+    private static SegmentReport CheckSegment(int level, int index, LevelSegment? segment)
+    {
+        var checks = new List<ValidationCheck>();
+        if (segment is null)
+        {
+            checks.Add(new("references", false, $"segment entry {index} is empty"));
+            return new SegmentReport(level, index, checks, double.NaN);
+        }
+        checks.Add(new("id", segment.segmentID == index, $"segmentID {segment.segmentID} at index {index}"));
+        var kicker = segment.SceneObject.GetComponentsInChildren<PlayerController>(includeInactive: true).FirstOrDefault(p => ReferenceEquals(p.levelSegment, segment));
+        var missing = new List<string>();
+        if (segment.shootPoint is null) missing.Add("shootPoint");
+        if (segment.goalFx is null) missing.Add("goalFx");
+        if (segment.goalAnimator is null) missing.Add("goalAnimator");
+        if (kicker is null) missing.Add("kicker");
+        else if (kicker.ball is null) missing.Add("kicker's ball");
+        checks.Add(new("references", missing.Count == 0, "missing " + string.Join(", ", missing)));
+
+        var walks = new Dictionary<MovingRagdoll, Vector3[]>();
+        var badWalks = new List<string>();
+        foreach (var patrol in segment.SceneObject.GetComponentsInChildren<MovingRagdoll>(includeInactive: true))
+        {
+            if (patrol.points.Length == 0 || patrol.points.Any(p => p is null)) badWalks.Add($"{patrol.SceneObject.Name} has missing waypoints");
+            else if ((uint)patrol.startingPoint >= (uint)patrol.points.Length) badWalks.Add($"{patrol.SceneObject.Name} starts on waypoint {patrol.startingPoint} of {patrol.points.Length}");
+            else if (patrol.speed <= 0f) badWalks.Add($"{patrol.SceneObject.Name} has speed {patrol.speed}");
+            else walks[patrol] = patrol.points.Select(p => p.Transform.Position).ToArray();
+        }
+        checks.Add(new("waypoints", badWalks.Count == 0, string.Join("; ", badWalks)));
+
+        var ball = kicker?.ball;
+        var (offGround, offPitch) = CheckPlacement(segment, ball, walks);
+        checks.Add(new("on the ground", offGround.Count == 0, string.Join("; ", offGround)));
+        checks.Add(new("on the pitch", offPitch.Count == 0, string.Join("; ", offPitch)));
+
+        double share = double.NaN;
+        if (segment.shootPoint is { } shoot && segment.goalAnimator is { } goal && kicker is not null)
+        {
+            var layout = SegmentLayout.Read(segment, kicker.groundMask, ball);
+            var grid = AimGrid.Measure(shoot.Transform.Position, goal.Transform.Position, BallRadius(ball), layout, walks);
+            share = grid.Share;
+            checks.Add(new("an aim scores", grid.Share > 0, $"none of {grid.Aims} aims scores"));
+            checks.Add(new("not every aim scores", grid.NeverScore > 0, $"all {grid.Aims} aims score"));
+        }
+        return new SegmentReport(level, index, checks, share);
+    }
+
+    /// <summary>Pieces (the segment's direct children that carry components) not standing on the ground, or outside the
+    /// pitch, and waypoints off the ground or outside the pitch. A piece stands where its origin is (its feet); the ball
+    /// must rest on its sphere's bottom, and a coin must float low enough for a rolling ball to take it.</summary>
+    private static (List<string> OffGround, List<string> OffPitch) CheckPlacement(LevelSegment segment, SceneObject? ball, Dictionary<MovingRagdoll, Vector3[]> walks)
+    {
+        var offGround = new List<string>();
+        var offPitch = new List<string>();
+        foreach (var piece in segment.SceneObject.Children)
+        {
+            if (!HasComponents(piece)) continue;
+            var at = piece.Transform.Position;
+            if (!OnPitch(at)) offPitch.Add($"{piece.Name} stands at ({at.X:0.##}, {at.Z:0.##})");
+            if (ReferenceEquals(piece, ball))
+            {
+                float bottom = Lowest(piece);
+                if (MathF.Abs(bottom) > GroundTolerance) offGround.Add($"the ball has its bottom at y {bottom:0.###}");
+            }
+            else if (piece.GetComponentInChildren<Coin>(includeInactive: true) is not null)
+            {
+                float bottom = Lowest(piece);
+                if (bottom < -GroundTolerance || bottom > BallTop) offGround.Add($"coin {piece.Name} has its bottom at y {bottom:0.###}, out of a rolling ball's reach");
+            }
+            else if (MathF.Abs(at.Y) > GroundTolerance) offGround.Add($"{piece.Name} stands at y {at.Y:0.###}");
+        }
+        foreach (var (patrol, points) in walks)
+            foreach (var p in points)
+            {
+                if (MathF.Abs(p.Y) > GroundTolerance) offGround.Add($"a waypoint of {patrol.SceneObject.Name} is at y {p.Y:0.###}");
+                if (!OnPitch(p)) offPitch.Add($"a waypoint of {patrol.SceneObject.Name} is at ({p.X:0.##}, {p.Z:0.##})");
+            }
+        return (offGround, offPitch);
+    }
+
+    private static bool OnPitch(Vector3 p) => MathF.Abs(p.X) <= PitchHalfWidth && p.Z >= PitchNearZ && p.Z <= PitchFarZ;
+
+    private static bool HasComponents(SceneObject obj) => obj.Components.Count > 0 || obj.Children.Any(HasComponents);
+
+    /// <summary>The lowest point of the colliders under <paramref name="piece"/>, or its origin's height without colliders.</summary>
+    private static float Lowest(SceneObject piece)
+    {
+        float lowest = float.MaxValue;
+        foreach (var collider in piece.GetComponentsInChildren<Collider>(includeInactive: true))
+            lowest = MathF.Min(lowest, Bounds(SegmentLayout.ToShape(collider)).Min.Y);
+        return lowest == float.MaxValue ? piece.Transform.Position.Y : lowest;
+    }
+
+    private static (Vector3 Min, Vector3 Max) Bounds(ShotShape shape)
+    {
+        switch (shape.Kind)
+        {
+            case ShotShapeKind.Sphere:
+                return (shape.Center - new Vector3(shape.Radius), shape.Center + new Vector3(shape.Radius));
+            case ShotShapeKind.Capsule:
+            {
+                var a = shape.Center - shape.Axis;
+                var b = shape.Center + shape.Axis;
+                var r = new Vector3(shape.Radius);
+                return (Vector3.Min(a, b) - r, Vector3.Max(a, b) + r);
+            }
+            default:
+            {
+                // the half extents of an oriented box along each world axis
+                var m = Matrix4x4.CreateFromQuaternion(shape.Rotation);
+                var h = shape.HalfExtents;
+                var e = new Vector3(
+                    MathF.Abs(m.M11) * h.X + MathF.Abs(m.M21) * h.Y + MathF.Abs(m.M31) * h.Z,
+                    MathF.Abs(m.M12) * h.X + MathF.Abs(m.M22) * h.Y + MathF.Abs(m.M32) * h.Z,
+                    MathF.Abs(m.M13) * h.X + MathF.Abs(m.M23) * h.Y + MathF.Abs(m.M33) * h.Z);
+                return (shape.Center - e, shape.Center + e);
+            }
+        }
+    }
+
+    private static float BallRadius(SceneObject? ball)
+    {
+        if (ball?.GetComponent<SphereCollider>() is not { } sphere) return 0.3f;
+        var s = Vector3.Abs(ball.Transform.LossyScale);
+        return sphere.Radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+    }
+
+    /// <summary>Difficulty grows on the whole when the least-squares slope of the levels' scoring share against their
+    /// number is negative (single levels may be easier than the one before: a breather).</summary>
+    internal static ValidationCheck DifficultyTrend(IReadOnlyList<LevelReport> levels)
+    {
+        var points = levels.Where(l => !double.IsNaN(l.ScoringShare)).Select(l => (X: (double)l.Level, Y: l.ScoringShare)).ToList();
+        if (points.Count < 2) return new("difficulty grows", true);
+        double slope = Slope(points);
+        return new("difficulty grows", slope < 0, $"the scoring share rises by {slope:0.####} per level");
+    }
+
+    internal static double Slope(IReadOnlyList<(double X, double Y)> points)
+    {
+        double mx = points.Average(p => p.X), my = points.Average(p => p.Y);
+        double sxy = points.Sum(p => (p.X - mx) * (p.Y - my)), sxx = points.Sum(p => (p.X - mx) * (p.X - mx));
+        return sxx == 0 ? 0 : sxy / sxx;
+    }
+}
