@@ -34,6 +34,7 @@ public sealed class Runtime : IDisposable
     private static Runtime? _current;
     [ThreadStatic]
     private static Runtime? _stepping; // the runtime whose frame is running on this thread, if any
+    private Runtime? _previous; // current on this thread when this one was made: current again once this one is disposed
     private bool _anyRemoved;
     private bool _disposed;
 
@@ -43,11 +44,12 @@ public sealed class Runtime : IDisposable
         Scenes = new SceneManager(this);
         Sequences = new SequenceScheduler(this);
         DelayedCalls = new DelayedCallScheduler(this);
+        _previous = _current;
         _current = this;
     }
 
-    /// <summary>The runtime being stepped on this thread, else the one most recently created or stepped here; null once
-    /// that runtime is disposed. The static entry points of the engine and the game (<see cref="Kickline.Engine.Preferences"/>,
+    /// <summary>The runtime being stepped on this thread, else the one most recently created or stepped here; once that
+    /// one is disposed, the one that was current when it was made (a scratch runtime hands back to its maker). The static entry points of the engine and the game (<see cref="Kickline.Engine.Preferences"/>,
     /// <see cref="UrlOpener"/>, <see cref="RuntimeLocal{T}"/> slots) resolve through it.</summary>
     public static Runtime? Current => _current;
 
@@ -493,6 +495,12 @@ public sealed class Runtime : IDisposable
         for (int i = 0; i < _systems.Count; i++) _systems[i].OnShutdown();
         _disposed = true;
         _locals.Clear();
-        if (ReferenceEquals(_current, this)) _current = _stepping is { _disposed: false } outer && !ReferenceEquals(outer, this) ? outer : null;
+        if (ReferenceEquals(_current, this))
+        {
+            var back = _stepping is { _disposed: false } outer && !ReferenceEquals(outer, this) ? outer : _previous;
+            while (back is { _disposed: true }) back = back._previous;
+            _current = back;
+        }
+        _previous = null;
     }
 }

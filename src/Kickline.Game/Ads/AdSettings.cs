@@ -101,11 +101,11 @@ public sealed class AdSettings
         }
     }
 
-    /// <summary>Checks <paramref name="settings"/> and installs them for <paramref name="runtime"/>.</summary>
-    /// <exception cref="InvalidOperationException">A value is missing or malformed; the message names every such value.</exception>
     /// <summary>The values installed for <paramref name="runtime"/>, if any.</summary>
     internal static AdSettings? Of(Runtime runtime) => Installed.Of(runtime);
 
+    /// <summary>Checks <paramref name="settings"/> and installs them for <paramref name="runtime"/>.</summary>
+    /// <exception cref="InvalidOperationException">A value is missing or malformed; the message names every such value.</exception>
     internal static void Install(Runtime runtime, AdSettings settings)
     {
         settings.Validate();

@@ -41,17 +41,8 @@ public static class LevelValidation
             problems.Add($"level {number}: {e.Message}");
             return problems;
         }
-        var previous = Preferences.Store;
-        Preferences.Store = new MemoryPreferenceStore();
-        try
-        {
-            problems.AddRange(CheckWiring("level " + number, template));
-            if (problems.Count == 0) Play(number, problems);
-        }
-        finally
-        {
-            Preferences.Store = previous;
-        }
+        problems.AddRange(CheckWiring("level " + number, template));
+        if (problems.Count == 0) Play(number, problems);
         return problems;
     }
 
@@ -113,11 +104,13 @@ public static class LevelValidation
 
     private static void Play(int number, List<string> problems)
     {
-        Preferences.SetInt(GameManager.CurrentLevelKey, number - 1);
-        using var host = HeadlessHost.StartEmpty(1f / 60, captureLog: false);
-        GameScenes.RegisterAll(host.Runtime);
-        host.Runtime.Scenes.LoadNow(GameScenes.GameSceneName);
-        var pilot = AutoplayPilot.Install(host.Runtime, host.Input);
+        // A scratch session of its own: the level is played from a store in memory, without adverts, and writes no file.
+        var store = new MemoryPreferenceStore();
+        store.SetInt(GameManager.CurrentLevelKey, number - 1);
+        using var session = GameBootstrap.Build(new GameSessionOptions { Adverts = false, Preferences = store }, SessionConfiguration.Build());
+        var host = session.Host!;
+        session.StartScene(GameScenes.GameSceneName);
+        var pilot = AutoplayPilot.Install(session.Runtime, session.Input);
         host.StepFrame();
         int segments = GameManager.instance?.mLevel?.levelSegmentList.Length ?? 0;
         int frames = (int)(PlaySecondsPerSegment * 60 * Math.Max(1, segments));

@@ -1,92 +1,51 @@
-using Framework;
-using Kickline.AdSdk;
 using Kickline.Engine;
 using Kickline.Engine.Raylib;
 using Kickline.Game;
-using Kickline.Game.Ads;
 using Kickline.Samples;
 using Kickline.Tools;
 using Microsoft.Extensions.Configuration;
 
 namespace Kickline.Hosting;
 
-/// <summary>Wires the engine, its backends and the game together.</summary>
+/// <summary>Wires the command line's run to a game session: the session from the bootstrap, the samples' scenes and, with
+/// --autoplay, the bot; then the window, the headless loop or the soak.</summary>
 internal static class GameComposition
 {
-    /// <summary>Installs the process-wide services before any scene exists: data types, the preference store and its
-    /// deployment values, the advertising configuration and the SDK stand-in.</summary>
-    public static void Configure(IConfiguration config, string dataDir, bool writable)
+    /// <summary>The session of this run, built by the one bootstrap; with --autoplay the bot is attached to it.</summary>
+    /// <exception cref="InvalidOperationException">The configuration lacks a section or holds an unusable value.</exception>
+    public static (GameSession Session, AutoplayPilot? Pilot) Build(AppOptions options, AppSettings settings, IConfiguration config, string? dataDir)
     {
-        TypeRegistry.RegisterAssembly(typeof(Kickline.Game.RunStats).Assembly);
-        // The store itself reports an unwritable directory once and keeps the values in memory.
-        Preferences.Store = writable ? new FilePreferenceStore(dataDir) : new MemoryPreferenceStore();
-        PlayerPrefsSettings.Current = config.GetSection(PlayerPrefsSettings.SectionName).Get<PlayerPrefsSettings>()
-            ?? throw new InvalidOperationException($"the configuration has no \"{PlayerPrefsSettings.SectionName}\" section");
-        var ads = config.GetSection(AdSettings.SectionName).Get<AdSettings>()
-            ?? throw new InvalidOperationException($"the configuration has no \"{AdSettings.SectionName}\" section");
-        AdSettings.Current = ads;
-        AdSdkRuntime.Sdk = new MediationSdk(ads.Simulation);
-        var pages = config.GetSection(PageSettings.SectionName).Get<PageSettings>()
-            ?? throw new InvalidOperationException($"the configuration has no \"{PageSettings.SectionName}\" section");
-        pages.Validate();
-        SceneOptions = pages.ApplyTo(new GameSceneOptions());
+        var session = GameBootstrap.Build(new GameSessionOptions
+        {
+            DataDirectory = dataDir,
+            Headless = options.Headless,
+            FrameSeconds = settings.HeadlessFrameSeconds > 0 ? settings.HeadlessFrameSeconds : 1f / 60,
+            Autoplay = options.Autoplay,
+            SimDevice = options.SimDevice,
+            Effect = options.Effect,
+            Seed = options.Seed,
+            // Only the window run opens pages in the desktop's browser; headless runs record the request.
+            OpenPages = !options.Headless,
+        }, config);
+        session.Runtime.Scenes.Register("Demo", DemoScenes.BuildFirstScene);
+        session.Runtime.Scenes.Register("Sandbox", SandboxScene.Build);
+        var pilot = options.Autoplay ? AutoplayPilot.Install(session.Runtime, session.Input) : null;
+        return (session, pilot);
     }
 
-    /// <summary>A runtime with the game's scenes registered. Headless runs read scripted input (the bot's, or none).</summary>
-    public static GameHost CreateRuntime(AppOptions options, bool headless)
+    public static bool StartScene(GameSession session, string sceneName)
     {
-        var input = new ScriptedInput();
-        var runtime = new Runtime(headless || options.Autoplay ? input : null);
-        if (headless) runtime.Clock.MaxFrameSeconds = 1f / 30;
-        if (!string.IsNullOrWhiteSpace(options.SimDevice))
-        {
-            // A simulated device is a development run: the safe-area fitting then follows the simulated notch.
-            runtime.Screen.IsDevelopmentBuild = true;
-            SafeArea.ConfigureSimulation(options.SimDevice);
-        }
-        GameScenes.RegisterAll(runtime, SceneOptions);
-        AdScenes.RegisterAll(runtime);
-        runtime.Scenes.Register("Demo", DemoScenes.BuildFirstScene);
-        runtime.Scenes.Register("Sandbox", SandboxScene.Build);
-        if (options.Effect is not null) CameraEffectOverride.Choose(runtime, options.Effect); // the name was checked by App
-        // The ads manager comes up with the first game scene the run loads, whichever that is (not the ad test screens).
-        runtime.Scenes.SceneLoaded += scene =>
-        {
-            if (AdScenes.IsTestScene(scene.Name)) return;
-            AdsBootstrap.EnsureAdsManager(scene);
-            // The start-up scene makes the run's sound manager; a run started straight in another scene gets it here.
-            LoadingScene.EnsureSoundManager(scene);
-        };
-        if (options.Autoplay) Pilot = AutoplayPilot.Install(runtime, input);
-        return new GameHost(runtime);
-    }
-
-    /// <summary>The autoplay bot of this run, when --autoplay was given (the soak reads its counters).</summary>
-    public static AutoplayPilot? Pilot { get; private set; }
-
-    /// <summary>Deployment values of the scenes (page addresses), read from the configuration in <see cref="Configure"/>.</summary>
-    private static GameSceneOptions SceneOptions { get; set; } = new();
-
-    public static bool StartScene(Runtime runtime, string sceneName)
-    {
-        if (!runtime.Scenes.IsRegistered(sceneName))
-        {
-            Console.Error.WriteLine($"Kickline: unknown scene '{sceneName}'");
-            return false;
-        }
-        runtime.Scenes.LoadNow(sceneName);
-        return true;
+        if (session.StartScene(sceneName)) return true;
+        Console.Error.WriteLine($"Kickline: unknown scene '{sceneName}'");
+        return false;
     }
 
     /// <summary>Opens the game window and runs until it is closed (or for --frames frames). Without a display the window
     /// host prints one message and returns its exit code 3.</summary>
-    public static int RunWindow(AppOptions options, AppSettings settings, string sceneName)
+    public static int RunWindow(GameSession session, AppOptions options, AppSettings settings, string sceneName)
     {
-        using var host = CreateRuntime(options, headless: false);
-        var runtime = host.Runtime;
-        if (!StartScene(runtime, sceneName)) return 2;
-        // Only the window run opens pages in the desktop's browser; headless runs record the request.
-        UrlOpener.Launcher = new DesktopUrlLauncher();
+        var runtime = session.Runtime;
+        if (!StartScene(session, sceneName)) return 2;
         using var audio = new RaylibAudioDevice();
         runtime.GetSystem<AudioSystem>().Device = audio;
         var window = new WindowOptions
@@ -98,9 +57,18 @@ internal static class GameComposition
             ScreenshotPath = options.Screenshot is { } shot ? Path.GetFullPath(shot) : null,
         };
         int code = RaylibApp.Run(runtime, window);
-        Preferences.Save();
+        session.Save();
         return code;
     }
 
-    public static int ValidateLevels() => LevelValidationCommand.Run();
+    /// <summary>Runs --frames frames headless and prints the run summary.</summary>
+    public static int RunHeadless(GameSession session, int frames, string sceneName)
+    {
+        if (!StartScene(session, sceneName)) return 2;
+        var stats = new FrameStats();
+        var run = session.Host!.Run(frames, observer: stats);
+        session.Save();
+        Console.Out.WriteLine(RunSummary.Build(session, stats, run.Exceptions));
+        return 0;
+    }
 }

@@ -11,7 +11,6 @@ public class LevelValidatorTests
 {
     private static LevelReport InspectBrokenLevel1(string? from = null, string? to = null)
     {
-        GameHarness.FreshStore();
         GameResources.RegisterAll();
         var text = Resources.LoadText("level/level1", ".json")!;
         if (from is null || to is null) return LevelValidator.Inspect(1, SceneData.Parse(text, "level/level1", "level1.json"));

@@ -11,13 +11,12 @@ public static class GameWindowRun
 {
     public static Picture Shoot(string shotName, string? weather, int frames)
     {
-        Preferences.Store = new MemoryPreferenceStore();
         CameraEffectResources.Register();
-        using var runtime = new Runtime();
-        GameScenes.RegisterAll(runtime);
-        if (weather is not null && !CameraEffectOverride.Choose(runtime, weather))
+        if (weather is not null && !CameraEffectSelection.IsKnown(weather))
             throw new ArgumentException($"unknown weather {weather}", nameof(weather));
-        runtime.Scenes.LoadNow(GameScenes.GameSceneName);
+        using var session = WindowSessions.Build(new GameSessionOptions { Adverts = false, Effect = weather });
+        var runtime = session.Runtime;
+        session.StartScene(GameScenes.GameSceneName);
         var path = Path.Combine(WindowRun.ShotFolder, shotName + ".png");
         if (File.Exists(path)) File.Delete(path);
         var options = new WindowOptions

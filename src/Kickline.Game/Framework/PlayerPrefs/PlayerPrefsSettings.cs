@@ -34,11 +34,11 @@ public sealed class PlayerPrefsSettings
         set => Installed.Value = value?.Validated();
     }
 
-    /// <summary>Checks <paramref name="settings"/> and installs a checked copy for <paramref name="runtime"/>.</summary>
-    /// <exception cref="InvalidOperationException">A value is missing or malformed; the message names it.</exception>
     /// <summary>The values installed for <paramref name="runtime"/>, if any.</summary>
     internal static PlayerPrefsSettings? Of(Runtime runtime) => Installed.Of(runtime);
 
+    /// <summary>Checks <paramref name="settings"/> and installs a checked copy for <paramref name="runtime"/>.</summary>
+    /// <exception cref="InvalidOperationException">A value is missing or malformed; the message names it.</exception>
     internal static PlayerPrefsSettings Install(Runtime runtime, PlayerPrefsSettings settings)
     {
         var checkedCopy = settings.Validated();
