@@ -2,22 +2,40 @@ using System.Runtime.InteropServices;
 
 namespace Kickline.Engine.Raylib;
 
-/// <summary>Finds out, before any window call, whether an X display can be opened.</summary>
-/// <remarks>raylib does not fail cleanly without a display: GLFW reports the error and InitWindow then crashes the
-/// process. Asking Xlib first lets the host print one clear message instead. The connection that passed the check is
-/// kept open for the process: a virtual X server resets when its last client leaves, and a window opened right after
-/// another one closed would otherwise race with that reset and find no server.</remarks>
-internal static partial class DisplayCheck
+/// <summary>Finds out, before any window call, whether this system can show a window, where that can be known early.</summary>
+/// <remarks>
+/// On Linux (and other X11 systems) raylib does not fail cleanly without a display: GLFW reports the error and
+/// InitWindow then crashes the process, so the X server is asked first. A Wayland desktop is reached through XWayland,
+/// which sets DISPLAY like any X server. Windows and macOS have no such variable: there a window that cannot be opened
+/// is reported by the window itself (<see cref="RaylibWindow.Open"/>). The X connection that passed the check is kept
+/// open for the process: a virtual X server resets when its last client leaves, and a window opened right after
+/// another one closed would otherwise race with that reset and find no server.
+/// </remarks>
+public static partial class DisplayCheck
 {
     private static readonly object Gate = new();
     private static string? _openName;
     private static IntPtr _open;
 
-    /// <summary>Why no window can be opened, or null when a display is there.</summary>
-    public static string? Problem()
+    /// <summary>Why no window can be opened on this machine, or null when nothing speaks against it.</summary>
+    public static string? Problem() => Problem(HostSystems.Current, Environment.GetEnvironmentVariable, ConnectX);
+
+    /// <summary>The rule of <paramref name="system"/>: which variables matter, and the X server asked through
+    /// <paramref name="connectX"/> (null when it answered, else why not).</summary>
+    public static string? Problem(HostSystem system, Func<string, string?> environment, Func<string, string?> connectX)
     {
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(display)) return "DISPLAY is not set (run under xvfb-run -a)";
+        ArgumentNullException.ThrowIfNull(environment);
+        ArgumentNullException.ThrowIfNull(connectX);
+        if (system != HostSystem.Linux) return null;
+        var display = environment("DISPLAY");
+        if (!string.IsNullOrEmpty(display)) return connectX(display);
+        return string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"))
+            ? "DISPLAY is not set (start it from a desktop session, or under xvfb-run -a)"
+            : "DISPLAY is not set: this Wayland session runs no XWayland, which the game's window needs";
+    }
+
+    private static string? ConnectX(string display)
+    {
         lock (Gate)
         {
             if (_open != IntPtr.Zero && _openName == display) return null;
@@ -31,7 +49,7 @@ internal static partial class DisplayCheck
             }
             catch (DllNotFoundException)
             {
-                return "libX11.so.6 is missing (apt-get install libx11-6)";
+                return "libX11.so.6 is missing (install the X11 client library, e.g. apt-get install libx11-6)";
             }
             catch (EntryPointNotFoundException)
             {

@@ -17,15 +17,18 @@ public sealed class RaylibWindow : IWindowHost
     /// <summary>Exit code of a run that could not open a window (no display).</summary>
     public const int ExitNoDisplay = 3;
 
-    public int Run(Runtime runtime, WindowOptions options)
+    private bool _open;
+
+    /// <summary>Whether this host's window is open (between <see cref="Open"/> and the end of <see cref="Run"/>).</summary>
+    public bool IsOpen => _open;
+
+    /// <summary>Opens the window, before anything else of a run starts, so that a machine without a display is told so
+    /// at once. Null when the window is open, else why it cannot be (the text after "needs a display: ").</summary>
+    public string? Open(WindowOptions options)
     {
-        ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(options);
-        if (DisplayCheck.Problem() is { } problem)
-        {
-            Console.Error.WriteLine($"{options.Title} needs a display: {problem}");
-            return ExitNoDisplay;
-        }
+        if (_open) return null;
+        if (DisplayCheck.Problem() is { } problem) return problem;
 
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.VSyncHint;
@@ -33,12 +36,30 @@ public sealed class RaylibWindow : IWindowHost
         if (options.Multisampling) flags |= ConfigFlags.Msaa4xHint;
         SetConfigFlags(flags);
         InitWindow(options.Width, options.Height, options.Title);
-        if (!IsWindowReady())
+        if (!IsWindowReady()) return "no window could be opened on this desktop (raylib's log above has the reason)";
+        SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
+        _open = true;
+        return null;
+    }
+
+    /// <summary>The one line a run without a window shows: "Title needs a display: reason".</summary>
+    public static string NoDisplayMessage(WindowOptions options, string problem)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        return $"{options.Title} needs a display: {problem}";
+    }
+
+    /// <summary>Runs frames until the window is closed, the runtime is asked to quit or a frame limit is reached, then
+    /// saves the preference store and closes the window. Opens the window first unless <see cref="Open"/> did.</summary>
+    public int Run(Runtime runtime, WindowOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(options);
+        if (Open(options) is { } problem)
         {
-            Console.Error.WriteLine($"{options.Title} could not open its window (raylib's log above has the reason)");
+            Console.Error.WriteLine(NoDisplayMessage(options, problem));
             return ExitNoDisplay;
         }
-        SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
 
         var rendering = runtime.GetSystem<RenderingSystem>();
         var previousBackend = rendering.Backend;
@@ -56,13 +77,29 @@ public sealed class RaylibWindow : IWindowHost
         }
         finally
         {
+            SaveStore();
             rendering.Backend = previousBackend;
             runtime.InputBackend = previousInput;
             painter?.Dispose(); // GPU resources go before the window
             backend?.Dispose();
             CloseWindow();
+            _open = false;
         }
         return 0;
+    }
+
+    /// <summary>However the run ended (the window closed, a quit, the frame limit, an exception), what the player changed
+    /// is written before the window goes.</summary>
+    private static void SaveStore()
+    {
+        try
+        {
+            Preferences.Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Log.Error($"The preferences could not be saved at the end of the run: {e.Message}");
+        }
     }
 
     private static void Loop(Runtime runtime, WindowOptions options)
@@ -70,7 +107,7 @@ public sealed class RaylibWindow : IWindowHost
         var clock = Stopwatch.StartNew();
         double previousStart = 0;
         int appliedFps = -1;
-        for (int frame = 0; !WindowShouldClose() && (options.MaxFrames <= 0 || frame < options.MaxFrames); frame++)
+        for (int frame = 0; !WindowShouldClose() && !runtime.QuitRequested && (options.MaxFrames <= 0 || frame < options.MaxFrames); frame++)
         {
             double start = clock.Elapsed.TotalSeconds;
             int fps = options.Uncapped ? 0 : Math.Max(runtime.Clock.TargetFrameRate, 0);
@@ -86,8 +123,10 @@ public sealed class RaylibWindow : IWindowHost
             RaylibScreen.Update(runtime.Screen);
             BeginDrawing();
             ClearBackground(Raylib_cs.Color.Black);
+            options.BeforeStep?.Invoke();
             runtime.Step(dt);
-            bool last = options.MaxFrames > 0 && frame + 1 >= options.MaxFrames || options.StopWhen?.Invoke() == true;
+            options.AfterStep?.Invoke();
+            bool last = options.MaxFrames > 0 && frame + 1 >= options.MaxFrames || options.StopWhen?.Invoke() == true || runtime.QuitRequested;
             if (last && options.ScreenshotPath is { } path) ScreenCapture.Save(path);
             EndDrawing();
             options.Timings?.Record((clock.Elapsed.TotalSeconds - start) * 1000.0);

@@ -17,7 +17,7 @@ public sealed class HeadlessWindowHost : IWindowHost
         if (options.Input is not null) runtime.InputBackend = options.Input;
         float dt = options.FixedFrameSeconds ?? DefaultFrameSeconds;
         var watch = new Stopwatch();
-        for (int frame = 0; options.MaxFrames <= 0 || frame < options.MaxFrames; frame++)
+        for (int frame = 0; (options.MaxFrames <= 0 || frame < options.MaxFrames) && !runtime.QuitRequested; frame++)
         {
             watch.Restart();
             runtime.Step(dt);

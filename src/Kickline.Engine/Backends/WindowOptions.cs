@@ -33,6 +33,12 @@ public sealed class WindowOptions
     /// <summary>Receives the wall time of every frame when set.</summary>
     public FrameTimings? Timings { get; set; }
 
+    /// <summary>Called right before each frame's step (the app's per-frame figures).</summary>
+    public Action? BeforeStep { get; set; }
+
+    /// <summary>Called right after each frame's step.</summary>
+    public Action? AfterStep { get; set; }
+
     /// <summary>Input source for the runtime; null lets the host choose (the window's mouse and keyboard).</summary>
     public IInputBackend? Input { get; set; }
 }

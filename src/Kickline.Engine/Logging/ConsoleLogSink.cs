@@ -10,6 +10,6 @@ public sealed class ConsoleLogSink : ILogSink
     public void Write(LogLevel level, string message)
     {
         if (level < _minimum) return;
-        Console.Error.WriteLine($"{FileLogSink.LevelTag(level)} {message}");
+        Console.Error.WriteLine(LogFormat.Line(level, message));
     }
 }

@@ -96,7 +96,8 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>Runs up to <paramref name="maxFrames"/> frames, stopping early once <paramref name="done"/> (asked after
-    /// every frame) holds. A frame that throws is logged and counted and the run goes on, as a player's run would.</summary>
+    /// every frame) holds or a quit was requested. A frame that throws is logged and counted and the run goes on, as a
+    /// player's run would.</summary>
     /// <param name="maxFrames">Frames to run at most.</param>
     /// <param name="done">Asked after each frame; true ends the run.</param>
     /// <param name="observer">Told the start and end of every frame (timing, allocation).</param>
@@ -104,7 +105,7 @@ public sealed class HeadlessHost : IDisposable
     {
         long frames = 0;
         int exceptions = 0;
-        while (frames < maxFrames)
+        while (frames < maxFrames && !Runtime.QuitRequested)
         {
             observer?.BeginFrame(Runtime);
             try

@@ -37,6 +37,7 @@ public sealed class Runtime : IDisposable
     private Runtime? _previous; // current on this thread when this one was made: current again once this one is disposed
     private bool _anyRemoved;
     private bool _disposed;
+    private volatile bool _quitRequested;
 
     public Runtime(IInputBackend? input = null)
     {
@@ -97,6 +98,13 @@ public sealed class Runtime : IDisposable
 
     /// <summary>Components currently updated each frame (diagnostics).</summary>
     public int UpdatingComponentCount => _updating.Count;
+
+    /// <summary>Whether the player or the process asked the run to end (a quit button, a closed window, Ctrl+C, SIGTERM).
+    /// The host finishes the frame it is in, then ends the run the usual way: the store saved, the summary printed.</summary>
+    public bool QuitRequested => _quitRequested;
+
+    /// <summary>Asks the host to end the run after the current frame. Safe from any thread (signal handlers call it).</summary>
+    public void RequestQuit() => _quitRequested = true;
 
     /// <summary>Raised after the end-of-frame step of every frame.</summary>
     public event Action? FrameEnded;

@@ -5,10 +5,15 @@ namespace Kickline.Engine;
 
 /// <summary>A preference store kept in one JSON file in the data directory, loaded when made and rewritten on save.</summary>
 /// <remarks>
-/// <para>The file is never rewritten in place: a save writes a temporary file beside it, flushes it to disk and renames
-/// it over the old file, so a crash leaves either the old or the new file whole. A missing, empty, truncated or corrupt
-/// file gives an empty store and one warning; a file that cannot be read as preferences is first renamed to
-/// "prefs.json.corrupt" so that nothing is lost silently.</para>
+/// <para>The file is never rewritten in place: a save writes a fresh temporary file beside it (any stale one, or a link
+/// planted at its name, is removed first and never written through), flushes it to disk, renames it over the old file
+/// and, where the system allows, flushes the folder so that the rename itself survives a power cut. A crash leaves
+/// either the old or the new file whole.</para>
+/// <para>A missing, empty, truncated or corrupt file gives an empty store and one warning. An entry that cannot be read
+/// (a wrong type, an extra member, an undecodable text) is dropped with a warning naming its key, and every other entry
+/// is kept. Whatever could not be read is not lost silently: the file as it was is set aside as "prefs.json.corrupt",
+/// the copies before it move on to "prefs.json.corrupt.1" and so on, and the oldest beyond
+/// <see cref="MaxSetAsideCopies"/> is deleted.</para>
 /// <para>When the directory cannot be written the store says so once and play goes on in memory; the write is tried
 /// again after the next change. Main thread only.</para>
 /// <para>Layout: <c>{"entries":[{"key":"Coin","int":300},{"key":"Volume","float":0.5},{"key":"Name","string":"abc"}]}</c>.
@@ -18,6 +23,9 @@ namespace Kickline.Engine;
 public sealed class FilePreferenceStore : MemoryPreferenceStore
 {
     public const string DefaultFileName = "prefs.json";
+
+    /// <summary>Set-aside copies of unreadable files kept at most, the newest first.</summary>
+    public const int MaxSetAsideCopies = 4;
 
     private const string EntriesMember = "entries";
     private const string KeyMember = "key";
@@ -44,8 +52,11 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
 
     public string FilePath { get; }
 
-    /// <summary>Where a file that could not be read is set aside.</summary>
+    /// <summary>Where the newest file that could not be read (wholly or in part) is set aside.</summary>
     public string CorruptFilePath => FilePath + ".corrupt";
+
+    /// <summary>The set-aside copy <paramref name="age"/> steps older than the newest (0 is <see cref="CorruptFilePath"/>).</summary>
+    public string SetAsidePath(int age) => age == 0 ? CorruptFilePath : $"{CorruptFilePath}.{age}";
 
     private string TempFilePath => FilePath + ".tmp";
 
@@ -60,12 +71,16 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         try
         {
             Directory.CreateDirectory(DirectoryPath);
-            using (var stream = new FileStream(TempFilePath, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Deleting removes a link itself, never its target; CreateNew then fails rather than open anything that
+            // appeared at the name in between.
+            File.Delete(TempFilePath);
+            using (var stream = new FileStream(TempFilePath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(content);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(TempFilePath, FilePath, overwrite: true);
+            DirectorySync.Flush(DirectoryPath);
             if (!IsPersisting) Log.Info($"Preferences are written to {FilePath} again.");
             IsPersisting = true;
         }
@@ -89,7 +104,8 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         {
             if (!File.Exists(FilePath))
             {
-                Log.Warning($"No preference file at {FilePath}; starting with empty preferences.");
+                // The first run of a new player, not a fault.
+                Log.Info($"No preference file at {FilePath} yet; starting with empty preferences.");
                 return;
             }
             content = File.ReadAllBytes(FilePath);
@@ -100,28 +116,41 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
             return;
         }
 
-        if (TryParse(content, out var entries, out var problem))
+        if (!TryParse(content, out var entries, out var dropped, out var problem))
         {
-            Load(entries);
+            Log.Warning($"The preference file {FilePath} is unreadable ({problem}); starting with empty preferences, the file is {SetAside(move: true)}.");
             return;
         }
+        Load(entries);
+        if (dropped.Count == 0) return;
+        foreach (var (what, why) in dropped) Log.Warning($"Preference {what} in {FilePath} is dropped: {why}.");
+        Log.Warning($"The other {entries.Count} preferences of {FilePath} are kept; the file as it was is {SetAside(move: false)}.");
+    }
 
-        string aside;
+    /// <summary>Moves (or copies) the file to <see cref="CorruptFilePath"/>, the older copies one step on; says where it went.</summary>
+    private string SetAside(bool move)
+    {
         try
         {
-            File.Move(FilePath, CorruptFilePath, overwrite: true);
-            aside = $"set aside as {CorruptFilePath}";
+            File.Delete(SetAsidePath(MaxSetAsideCopies - 1));
+            for (int age = MaxSetAsideCopies - 2; age >= 0; age--)
+                if (File.Exists(SetAsidePath(age))) File.Move(SetAsidePath(age), SetAsidePath(age + 1));
+            if (move) File.Move(FilePath, CorruptFilePath);
+            else File.Copy(FilePath, CorruptFilePath);
+            return $"set aside as {CorruptFilePath}";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            aside = $"left in place, it could not be set aside ({e.Message})";
+            return $"left in place, it could not be set aside ({e.Message})";
         }
-        Log.Warning($"The preference file {FilePath} is unreadable ({problem}); starting with empty preferences, the file is {aside}.");
     }
 
-    private static bool TryParse(byte[] content, out List<KeyValuePair<string, object>> entries, out string problem)
+    /// <summary>Reads the entries; false when the file as a whole is not a preference file. Entries that cannot be read
+    /// are left out and listed in <paramref name="dropped"/> by key (or position) and reason.</summary>
+    private static bool TryParse(byte[] content, out List<KeyValuePair<string, object>> entries, out List<(string What, string Why)> dropped, out string problem)
     {
         entries = new List<KeyValuePair<string, object>>();
+        dropped = new List<(string, string)>();
         problem = string.Empty;
         if (content.Length == 0)
         {
@@ -137,64 +166,105 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
                 problem = $"no \"{EntriesMember}\" list";
                 return false;
             }
+            int index = 0;
             foreach (var item in list.EnumerateArray())
             {
-                if (!TryReadEntry(item, out var entry))
-                {
-                    problem = $"entry {entries.Count} is malformed";
-                    return false;
-                }
-                entries.Add(entry);
+                if (TryReadEntry(item, out var entry, out var why)) entries.Add(entry);
+                else dropped.Add((DescribeEntry(item, index), why));
+                index++;
             }
             return true;
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
-            // InvalidOperationException: a string that is not valid UTF-8 or holds an escaped lone surrogate
+            // InvalidOperationException: a member name that is not valid UTF-8
             problem = e.Message;
             return false;
         }
     }
 
-    private static bool TryReadEntry(JsonElement item, out KeyValuePair<string, object> entry)
+    /// <summary>"'Coin'" when the entry's key can be read, else "entry 3".</summary>
+    private static string DescribeEntry(JsonElement item, int index)
+    {
+        try
+        {
+            if (item.ValueKind == JsonValueKind.Object && item.TryGetProperty(KeyMember, out var key) && key.ValueKind == JsonValueKind.String)
+                return $"'{key.GetString()}'";
+        }
+        catch (InvalidOperationException)
+        {
+            // the key itself cannot be decoded
+        }
+        return $"entry {index}";
+    }
+
+    private static bool TryReadEntry(JsonElement item, out KeyValuePair<string, object> entry, out string why)
     {
         entry = default;
-        if (item.ValueKind != JsonValueKind.Object) return false;
+        why = string.Empty;
+        if (item.ValueKind != JsonValueKind.Object)
+        {
+            why = "it is not a JSON object";
+            return false;
+        }
         string? key = null;
         object? value = null;
         int members = 0;
-        foreach (var member in item.EnumerateObject())
+        try
         {
-            members++;
-            var v = member.Value;
-            switch (member.Name)
+            foreach (var member in item.EnumerateObject())
             {
-                case KeyMember when v.ValueKind == JsonValueKind.String:
-                    key = v.GetString();
-                    break;
-                case Key16Member when v.ValueKind == JsonValueKind.String:
-                    key = FromUtf16Base64(v.GetString()!);
-                    break;
-                case IntMember when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i):
-                    value = i;
-                    break;
-                case FloatMember when TryReadFloat(v, out var f):
-                    value = f;
-                    break;
-                case StringMember when v.ValueKind == JsonValueKind.String:
-                    value = v.GetString();
-                    break;
-                case String16Member when v.ValueKind == JsonValueKind.String:
-                    value = FromUtf16Base64(v.GetString()!);
-                    break;
-                default:
-                    return false;
+                members++;
+                var v = member.Value;
+                switch (member.Name)
+                {
+                    case KeyMember when v.ValueKind == JsonValueKind.String:
+                        key = v.GetString();
+                        break;
+                    case Key16Member when v.ValueKind == JsonValueKind.String:
+                        key = FromUtf16Base64(v.GetString()!);
+                        break;
+                    case IntMember when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i):
+                        value = i;
+                        break;
+                    case FloatMember when TryReadFloat(v, out var f):
+                        value = f;
+                        break;
+                    case StringMember when v.ValueKind == JsonValueKind.String:
+                        value = v.GetString();
+                        break;
+                    case String16Member when v.ValueKind == JsonValueKind.String:
+                        value = FromUtf16Base64(v.GetString()!);
+                        break;
+                    case KeyMember or Key16Member or IntMember or FloatMember or StringMember or String16Member:
+                        why = $"\"{member.Name}\" cannot hold {Shorten(v.GetRawText())}";
+                        return false;
+                    default:
+                        why = $"unknown member \"{member.Name}\"";
+                        return false;
+                }
             }
         }
-        if (members != 2 || key is null || value is null) return false;
+        catch (InvalidOperationException)
+        {
+            why = "a text in it cannot be decoded";
+            return false;
+        }
+        if (key is null)
+        {
+            why = "it has no readable key";
+            return false;
+        }
+        if (value is null || members != 2)
+        {
+            why = members > 2 ? "it has more than one value" : "it has no readable value";
+            return false;
+        }
         entry = new KeyValuePair<string, object>(key, value);
         return true;
     }
+
+    private static string Shorten(string s) => s.Length > 40 ? s[..40] + "..." : s;
 
     private static bool TryReadFloat(JsonElement v, out float value)
     {

@@ -14,6 +14,10 @@ public static class Resources
     private static readonly List<(string Suffix, Func<string, string, object> Load)> FileLoaders = new();
     private static string _root = Path.Combine(AppContext.BaseDirectory, "Resources");
 
+    /// <summary>The resources this thread is loading, outermost first: a file that uses one of them uses itself.</summary>
+    [ThreadStatic]
+    private static List<string>? _loading;
+
     /// <summary>Folder that holds the data files.</summary>
     public static string Root
     {
@@ -111,10 +115,21 @@ public static class Resources
                 }
             }
         }
-        if (factory is not null) result = factory();
-        else if (loader is not null) result = loader(loaderFile!, path);
-        else if (TryResolveFile(path, ".json", out var file)) result = SceneData.LoadTemplate(file, path);
-        else throw new ResourceException($"Resource '{path}' not found (no registered resource and no file {Path.Combine(Root, path)}.json)");
+        var loading = _loading ??= new List<string>();
+        if (loading.Contains(path))
+            throw new ResourceException($"Resource '{path}' uses itself: {string.Join(" -> ", loading.SkipWhile(p => p != path))} -> {path}");
+        loading.Add(path);
+        try
+        {
+            if (factory is not null) result = factory();
+            else if (loader is not null) result = loader(loaderFile!, path);
+            else if (TryResolveFile(path, ".json", out var file)) result = SceneData.LoadTemplate(file, path);
+            else throw new ResourceException($"Resource '{path}' not found (no registered resource and no file {Path.Combine(Root, path)}.json)");
+        }
+        finally
+        {
+            loading.RemoveAt(loading.Count - 1);
+        }
         lock (Gate)
         {
             if (Cache.TryGetValue(path, out var raced)) return raced;
@@ -131,6 +146,33 @@ public static class Resources
         foreach (var ext in extensions)
             if (TryResolveFile(path, ext, out file)) return File.ReadAllText(file);
         return null;
+    }
+
+    /// <summary>The resource paths (without <paramref name="extension"/>) of the files directly in <paramref name="folder"/>
+    /// whose names end in <paramref name="extension"/>, in ordinal order; none when the folder is missing or outside.</summary>
+    public static IReadOnlyList<string> ListFiles(string folder, string extension)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        ArgumentException.ThrowIfNullOrEmpty(extension);
+        if (Path.IsPathRooted(folder) || folder.Contains('\\', StringComparison.Ordinal) || folder.Split('/').Any(p => p is ".." or "." || p.Length == 0))
+            return Array.Empty<string>();
+        var dir = Path.Combine(Root, folder);
+        if (!Directory.Exists(dir)) return Array.Empty<string>();
+        var list = new List<string>();
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(dir, "*" + extension))
+            {
+                var name = Path.GetFileName(file);
+                if (name.EndsWith(extension, StringComparison.Ordinal)) list.Add(folder + "/" + name[..^extension.Length]);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The resource folder {dir} cannot be listed: {e.Message}");
+        }
+        list.Sort(StringComparer.Ordinal);
+        return list;
     }
 
     /// <summary>Drops cached data-file resources (tools that rewrite files); registered factories stay.</summary>

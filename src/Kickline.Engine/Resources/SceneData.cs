@@ -18,27 +18,60 @@ namespace Kickline.Engine;
 /// </remarks>
 public static class SceneData
 {
+    /// <summary>The largest data file read, in bytes.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    /// <summary>How deeply JSON arrays and objects may nest in one file.</summary>
+    public const int MaxDepth = 48;
+
+    /// <summary>The most scene objects one file may make, the objects of its prefab copies included.</summary>
+    public const int MaxObjects = 20_000;
+
+    /// <summary>Problems listed in one error at most; the rest are counted.</summary>
+    public const int MaxProblems = 40;
+
     public static SceneObject LoadTemplate(string file, string resourcePath)
     {
-        string text;
+        var fileName = Path.GetFileName(file);
+        byte[] bytes;
         try
         {
-            text = File.ReadAllText(file);
+            var length = new FileInfo(file).Length;
+            if (length > MaxFileBytes)
+                throw new SceneDataException(resourcePath, new[] { $"{fileName}: $: the file has {length} bytes, more than the {MaxFileBytes} a data file may have" });
+            bytes = File.ReadAllBytes(file);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ResourceException($"Resource '{resourcePath}': cannot read {file}: {e.Message}", e);
         }
-        return Parse(text, resourcePath, Path.GetFileName(file));
+        return Parse(bytes, resourcePath, fileName);
     }
 
     /// <summary>Builds a template from JSON text; <paramref name="fileName"/> names the source in messages.</summary>
     public static SceneObject Parse(string json, string resourcePath, string fileName)
     {
+        ArgumentNullException.ThrowIfNull(json);
+        byte[] bytes;
+        try
+        {
+            bytes = new System.Text.UTF8Encoding(false, throwOnInvalidBytes: true).GetBytes(json);
+        }
+        catch (ArgumentException)
+        {
+            throw new SceneDataException(resourcePath, new[] { $"{fileName}: $: the text holds a lone surrogate and cannot be decoded" });
+        }
+        return Parse(bytes, resourcePath, fileName);
+    }
+
+    private static SceneObject Parse(byte[] utf8, string resourcePath, string fileName)
+    {
+        if (utf8.Length > MaxFileBytes)
+            throw new SceneDataException(resourcePath, new[] { $"{fileName}: $: the file has {utf8.Length} bytes, more than the {MaxFileBytes} a data file may have" });
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            doc = JsonDocument.Parse(utf8, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip, MaxDepth = MaxDepth });
         }
         catch (JsonException e)
         {
@@ -47,9 +80,13 @@ public static class SceneData
         using (doc)
         {
             var ctx = new Context(resourcePath);
+            // Every text and member name must decode before anything reads one.
+            CheckTexts(doc.RootElement, "$", ctx);
+            if (ctx.Problems.Count > 0) throw ctx.Failure();
             var name = resourcePath[(resourcePath.LastIndexOf('/') + 1)..];
             var root = SceneObject.CreateTemplate(name);
             ctx.Root = root;
+            ctx.Reserve(1, "$");
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 ctx.Problem("$", "the file must hold one JSON object");
@@ -60,7 +97,7 @@ public static class SceneData
                 else
                 {
                     int i = 0;
-                    foreach (var node in objects.EnumerateArray()) BuildNode(node, root, ctx, $"$.objects[{i++}]", null);
+                    foreach (var node in objects.EnumerateArray()) BuildNode(node, root, ctx, $"$.objects[{i++}]");
                 }
             }
             else
@@ -68,8 +105,53 @@ public static class SceneData
                 ApplyNode(doc.RootElement, root, ctx, "$", isRoot: true);
             }
             ctx.ResolveReferences();
-            if (ctx.Problems.Count > 0) throw new SceneDataException(resourcePath, ctx.Problems);
+            if (ctx.Problems.Count > 0) throw ctx.Failure();
             return root;
+        }
+    }
+
+    /// <summary>Reports every string value and member name that does not decode (an escaped lone surrogate).</summary>
+    private static void CheckTexts(JsonElement v, string jsonPath, Context ctx)
+    {
+        switch (v.ValueKind)
+        {
+            case JsonValueKind.String:
+                if (!Decodes(v)) ctx.Problem(jsonPath, "the text cannot be decoded (it holds a lone surrogate)");
+                break;
+            case JsonValueKind.Array:
+                int i = 0;
+                foreach (var item in v.EnumerateArray()) CheckTexts(item, $"{jsonPath}[{i++}]", ctx);
+                break;
+            case JsonValueKind.Object:
+                int m = 0;
+                foreach (var prop in v.EnumerateObject())
+                {
+                    string? name = null;
+                    try
+                    {
+                        name = prop.Name;
+                    }
+                    catch (InvalidOperationException)
+                    {
+                        ctx.Problem($"{jsonPath}.<member {m}>", "the member name cannot be decoded (it holds a lone surrogate)");
+                    }
+                    if (name is not null) CheckTexts(prop.Value, $"{jsonPath}.{name}", ctx);
+                    m++;
+                }
+                break;
+        }
+    }
+
+    private static bool Decodes(JsonElement v)
+    {
+        try
+        {
+            _ = v.GetString();
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
         }
     }
 
@@ -80,17 +162,18 @@ public static class SceneData
         foreach (var child in template.Children) ObjectCloner.Clone(child, scene, null);
     }
 
-    private static SceneObject BuildNode(JsonElement node, SceneObject parent, Context ctx, string jsonPath, string? fallbackName)
+    private static void BuildNode(JsonElement node, SceneObject parent, Context ctx, string jsonPath)
     {
+        if (ctx.Full) return;
         if (node.ValueKind != JsonValueKind.Object)
         {
             ctx.Problem(jsonPath, "a scene object must be a JSON object");
-            return parent.CreateChild("invalid");
+            return;
         }
         SceneObject obj;
         if (node.TryGetProperty("prefab", out var prefab))
         {
-            var prefabPath = prefab.GetString() ?? string.Empty;
+            if (Text(prefab, ctx, jsonPath + ".prefab") is not { } prefabPath) return;
             SceneObject? template = null;
             try
             {
@@ -99,34 +182,52 @@ public static class SceneData
             catch (Exception e) when (e is ResourceException or SceneDataException)
             {
                 ctx.Problem(jsonPath + ".prefab", e.Message);
+                return;
             }
-            obj = template is null ? parent.CreateChild(prefabPath) : ObjectCloner.Clone(template, null, parent);
+            if (!ctx.Reserve(CountObjects(template), jsonPath)) return;
+            obj = ObjectCloner.Clone(template, null, parent);
         }
         else
         {
-            obj = parent.CreateChild(fallbackName ?? "Object");
+            if (!ctx.Reserve(1, jsonPath)) return;
+            obj = parent.CreateChild("Object");
         }
         ApplyNode(node, obj, ctx, jsonPath, isRoot: false);
-        return obj;
+    }
+
+    private static int CountObjects(SceneObject template)
+    {
+        int n = 1;
+        foreach (var child in template.Children) n += CountObjects(child);
+        return n;
+    }
+
+    /// <summary>The text of <paramref name="v"/>, or null with a problem when it is no text.</summary>
+    private static string? Text(JsonElement v, Context ctx, string jsonPath)
+    {
+        if (v.ValueKind == JsonValueKind.String) return v.GetString();
+        Bad(ctx, jsonPath, "a text", v);
+        return null;
     }
 
     private static void ApplyNode(JsonElement node, SceneObject obj, Context ctx, string jsonPath, bool isRoot)
     {
         foreach (var prop in node.EnumerateObject())
         {
+            if (ctx.Full) return;
             var p = $"{jsonPath}.{prop.Name}";
             var v = prop.Value;
             switch (prop.Name)
             {
                 case "name":
-                    obj.Name = v.GetString() ?? obj.Name;
+                    if (Text(v, ctx, p) is { } name) obj.Name = name;
                     break;
                 case "tag":
-                    obj.Tag = v.GetString() ?? "Untagged";
+                    if (Text(v, ctx, p) is { } tag) obj.Tag = tag;
                     break;
                 case "layer":
-                    if (v.TryGetInt32(out var layer) && layer is >= 0 and <= 31) obj.Layer = layer;
-                    else ctx.Problem(p, $"layer must be a whole number 0..31, not {v.GetRawText()}");
+                    if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var layer) && layer is >= 0 and <= 31) obj.Layer = layer;
+                    else ctx.Problem(p, $"layer must be a whole number 0..31, not {Shorten(v.GetRawText())}");
                     break;
                 case "active":
                     if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) obj.SetActive(v.GetBoolean());
@@ -134,19 +235,22 @@ public static class SceneData
                     break;
                 case "position":
                     if (TryVector3(v, out var pos)) obj.Transform.LocalPosition = pos;
-                    else ctx.Problem(p, "must be [x, y, z]");
+                    else ctx.Problem(p, $"must be [x, y, z] of finite numbers, not {Shorten(v.GetRawText())}");
                     break;
                 case "rotation":
                     if (TryRotation(v, out var rot)) obj.Transform.LocalRotation = rot;
-                    else ctx.Problem(p, "must be Euler degrees [x, y, z] or a quaternion [x, y, z, w]");
+                    else ctx.Problem(p, $"must be Euler degrees [x, y, z] or a quaternion [x, y, z, w] of finite numbers and length above 0, not {Shorten(v.GetRawText())}");
                     break;
                 case "scale":
-                    if (v.ValueKind == JsonValueKind.Number) obj.Transform.LocalScale = new Vector3(v.GetSingle());
+                    if (TryFloat(v, out var uniform)) obj.Transform.LocalScale = new Vector3(uniform);
                     else if (TryVector3(v, out var scale)) obj.Transform.LocalScale = scale;
-                    else ctx.Problem(p, "must be [x, y, z] or a number");
+                    else ctx.Problem(p, $"must be [x, y, z] or a number, finite, not {Shorten(v.GetRawText())}");
                     break;
-                case "prefab":
+                case "prefab" when !isRoot:
+                    break;
                 case "override":
+                    if (v.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) ctx.Problem(p, "must be true or false");
+                    break;
                 case "objects" when isRoot:
                     break;
                 case "components":
@@ -170,14 +274,19 @@ public static class SceneData
                         var cp = $"{p}[{i++}]";
                         if (child.ValueKind == JsonValueKind.Object && child.TryGetProperty("override", out var ov) && ov.ValueKind == JsonValueKind.True)
                         {
-                            var name = child.TryGetProperty("name", out var n) ? n.GetString() : null;
-                            var existing = name is null ? null : obj.Find(name);
-                            if (existing is null) ctx.Problem(cp, $"override of '{name}': {obj.Name} has no such child");
+                            if (!child.TryGetProperty("name", out var n))
+                            {
+                                ctx.Problem(cp, "an override needs the \"name\" of the child it changes");
+                                continue;
+                            }
+                            if (Text(n, ctx, cp + ".name") is not { } childName) continue;
+                            var existing = obj.Find(childName);
+                            if (existing is null) ctx.Problem(cp, $"override of '{childName}': {obj.Name} has no such child");
                             else ApplyNode(child, existing, ctx, cp, isRoot: false);
                         }
                         else
                         {
-                            BuildNode(child, obj, ctx, cp, null);
+                            BuildNode(child, obj, ctx, cp);
                         }
                     }
                     break;
@@ -190,11 +299,12 @@ public static class SceneData
 
     private static void ApplyComponent(JsonElement entry, SceneObject obj, Context ctx, string jsonPath)
     {
-        if (entry.ValueKind != JsonValueKind.Object || !entry.TryGetProperty("type", out var typeEl) || typeEl.GetString() is not { } typeName)
+        if (entry.ValueKind != JsonValueKind.Object || !entry.TryGetProperty("type", out var typeEl))
         {
             ctx.Problem(jsonPath, "a component needs a \"type\"");
             return;
         }
+        if (Text(typeEl, ctx, jsonPath + ".type") is not { } typeName) return;
         var type = TypeRegistry.Find(typeName);
         if (type is null || !typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
         {
@@ -208,7 +318,8 @@ public static class SceneData
             var p = $"{jsonPath}.{prop.Name}";
             if (prop.Name == "enabled")
             {
-                component.Enabled = prop.Value.ValueKind != JsonValueKind.False;
+                if (prop.Value.ValueKind is JsonValueKind.True or JsonValueKind.False) component.Enabled = prop.Value.GetBoolean();
+                else ctx.Problem(p, "must be true or false");
                 continue;
             }
             var member = ConfigurableMembers.Find(type, prop.Name);
@@ -286,26 +397,26 @@ public static class SceneData
             }
             if (type == typeof(int))
             {
-                if (!v.TryGetInt32(out var i)) return Bad(ctx, jsonPath, "a whole number", v);
+                if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var i)) return Bad(ctx, jsonPath, "a whole number", v);
                 value = i;
                 return true;
             }
             if (type == typeof(long))
             {
-                if (!v.TryGetInt64(out var l)) return Bad(ctx, jsonPath, "a whole number", v);
+                if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt64(out var l)) return Bad(ctx, jsonPath, "a whole number", v);
                 value = l;
                 return true;
             }
             if (type == typeof(float))
             {
-                if (v.ValueKind != JsonValueKind.Number) return Bad(ctx, jsonPath, "a number", v);
-                value = v.GetSingle();
+                if (!TryFloat(v, out var f)) return Bad(ctx, jsonPath, "a finite number", v);
+                value = f;
                 return true;
             }
             if (type == typeof(double))
             {
-                if (v.ValueKind != JsonValueKind.Number) return Bad(ctx, jsonPath, "a number", v);
-                value = v.GetDouble();
+                if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out var d) || !double.IsFinite(d)) return Bad(ctx, jsonPath, "a finite number", v);
+                value = d;
                 return true;
             }
             if (type.IsEnum)
@@ -315,7 +426,7 @@ public static class SceneData
                     value = e;
                     return true;
                 }
-                if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var n))
+                if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var n) && Enum.IsDefined(type, Enum.ToObject(type, n)))
                 {
                     value = Enum.ToObject(type, n);
                     return true;
@@ -404,7 +515,8 @@ public static class SceneData
                 value = collection;
                 return ok;
             }
-            if (v.ValueKind == JsonValueKind.Object && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) is not null) && !typeof(Component).IsAssignableFrom(type))
+            if (v.ValueKind == JsonValueKind.Object && !type.IsAbstract && !type.IsInterface && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) is not null)
+                && !typeof(Component).IsAssignableFrom(type) && !typeof(SceneObject).IsAssignableFrom(type))
             {
                 var instance = Activator.CreateInstance(type)!;
                 bool ok = true;
@@ -436,7 +548,8 @@ public static class SceneData
                 return true;
             }
         }
-        catch (Exception e) when (e is FormatException or InvalidOperationException or ArgumentException or System.Reflection.TargetInvocationException)
+        catch (Exception e) when (e is FormatException or InvalidOperationException or ArgumentException or OverflowException or InvalidCastException
+                                      or MemberAccessException or NotSupportedException or System.Reflection.TargetInvocationException)
         {
             ctx.Problem(jsonPath, (e.InnerException ?? e).Message);
             return false;
@@ -460,10 +573,16 @@ public static class SceneData
         int i = 0;
         foreach (var e in v.EnumerateArray())
         {
-            if (e.ValueKind != JsonValueKind.Number) return false;
-            values[i++] = e.GetSingle();
+            if (!TryFloat(e, out values[i++])) return false;
         }
         return true;
+    }
+
+    /// <summary>A JSON number that a float holds as a finite value (1e39 is not one: it would read as infinity).</summary>
+    private static bool TryFloat(JsonElement v, out float value)
+    {
+        value = 0f;
+        return v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d) && Math.Abs(d) <= float.MaxValue && float.IsFinite(value = (float)d);
     }
 
     private static bool TryVector3(JsonElement v, out Vector3 value)
@@ -484,7 +603,11 @@ public static class SceneData
         }
         if (TryFloats(v, 4, out var f))
         {
-            q = Quaternion.Normalize(new Quaternion(f[0], f[1], f[2], f[3]));
+            var raw = new Quaternion(f[0], f[1], f[2], f[3]);
+            // [0,0,0,0] has no direction; squares that overflow have no finite length
+            var length = Math.Sqrt((double)f[0] * f[0] + (double)f[1] * f[1] + (double)f[2] * f[2] + (double)f[3] * f[3]);
+            if (!(length > 1e-6)) return false;
+            q = Quaternion.Normalize(new Quaternion((float)(raw.X / length), (float)(raw.Y / length), (float)(raw.Z / length), (float)(raw.W / length)));
             return true;
         }
         return false;
@@ -507,7 +630,41 @@ public static class SceneData
 
         public List<Reference> References { get; } = new();
 
-        public void Problem(string jsonPath, string message) => Problems.Add($"{jsonPath}: {message}");
+        /// <summary>Problems beyond <see cref="MaxProblems"/>, counted only.</summary>
+        public int MoreProblems { get; private set; }
+
+        /// <summary>Scene objects made so far, prefab copies included.</summary>
+        public int Objects { get; private set; }
+
+        /// <summary>The file has reached <see cref="MaxObjects"/>: nothing more is built.</summary>
+        public bool Full { get; private set; }
+
+        public void Problem(string jsonPath, string message)
+        {
+            if (Problems.Count < MaxProblems) Problems.Add($"{jsonPath}: {message}");
+            else MoreProblems++;
+        }
+
+        /// <summary>Counts <paramref name="count"/> new objects; false (and one problem) when they would pass the limit.</summary>
+        public bool Reserve(int count, string jsonPath)
+        {
+            if (Full) return false;
+            if (Objects + count <= MaxObjects)
+            {
+                Objects += count;
+                return true;
+            }
+            Full = true;
+            Problem(jsonPath, $"the file makes more than {MaxObjects} scene objects (prefab copies included); nothing after this is read");
+            return false;
+        }
+
+        public SceneDataException Failure()
+        {
+            var list = Problems;
+            if (MoreProblems > 0) list = [.. Problems, $"and {MoreProblems} more problems"];
+            return new SceneDataException(File, list);
+        }
 
         public void ResolveReferences()
         {
@@ -530,8 +687,15 @@ public static class SceneData
                     }
                 }
                 var f = r.Fixup;
-                if (f.Target is IList list && f.Member is null) list[f.Index] = value;
-                else if (f.Target is not null && f.Member is not null) f.Member.Set(f.Target, value);
+                try
+                {
+                    if (f.Target is IList list && f.Member is null) list[f.Index] = value;
+                    else if (f.Target is not null && f.Member is not null) f.Member.Set(f.Target, value);
+                }
+                catch (Exception e) when (e is ArgumentException or InvalidCastException or NotSupportedException or System.Reflection.TargetInvocationException)
+                {
+                    Problem(r.JsonPath, $"reference '#{r.Path}' cannot be set: {(e.InnerException ?? e).Message}");
+                }
             }
         }
     }

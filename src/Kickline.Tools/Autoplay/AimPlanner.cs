@@ -4,11 +4,9 @@ using Kickline.Game;
 
 namespace Kickline.Tools;
 
-/// <summary>Finds a kick direction that scores: it sweeps the ball along candidate directions over the shot plane and keeps
-/// those that reach a net before touching anything solid, then picks the one with the widest margin (and coins, when
-/// the margin allows).</summary>
-/// <remarks>A kicked ball travels flat and straight at the kick speed, so a swept sphere along a line models it; patrolling
-/// defenders are moved to where they will be when the ball passes them.</remarks>
+/// <summary>Finds a kick direction that scores: it scores candidate directions over the shot plane (see
+/// <see cref="ShotScorer"/>), then picks the one with the widest margin (and coins, when the margin allows).</summary>
+/// <remarks>Patrolling defenders are moved to where they will be when the ball, at the kick speed, passes them.</remarks>
 internal sealed class AimPlanner
 {
     /// <summary>Directions tried, in degrees either side of straight ahead (+z).</summary>
@@ -18,9 +16,6 @@ internal sealed class AimPlanner
 
     /// <summary>Extra room kept from obstacles, in units, beyond the ball's radius.</summary>
     public const float Margin = 0.1f;
-
-    /// <summary>How far inside a net the ball's centre must get to count.</summary>
-    public const float NetDepth = 0.15f;
 
     /// <summary>Margin, in degrees either side, a direction needs before coins on its way count for more than margin.</summary>
     public const float ComfortableYaw = 1.2f;
@@ -52,7 +47,7 @@ internal sealed class AimPlanner
         int n = _scores.Length;
         for (int k = 0; k < n; k++)
         {
-            var direction = Direction(YawAt(k));
+            var direction = ShotScorer.Direction(YawAt(k));
             _scores[k] = Scores(shot, direction, ballRadius, layout, predict, kickDelay, out _coins[k]);
         }
         int best = -1;
@@ -98,45 +93,15 @@ internal sealed class AimPlanner
         }
     }
 
-    private AimPlan PlanAt(int k) => new(YawAt(k), Direction(YawAt(k)), _margins[k], _coins[k]);
-
-    /// <summary>Unit direction on the ground plane for a yaw in degrees (positive towards +x).</summary>
-    public static Vector3 Direction(float yawDegrees)
-    {
-        float r = yawDegrees * MathF.PI / 180f;
-        return new Vector3(MathF.Sin(r), 0f, MathF.Cos(r));
-    }
+    private AimPlan PlanAt(int k) => new(YawAt(k), ShotScorer.Direction(YawAt(k)), _margins[k], _coins[k]);
 
     private float YawAt(int k) => -MaxYaw + k * YawStep;
 
     private static bool Scores(Vector3 shot, Vector3 direction, float radius, SegmentLayout layout, Func<MovingRagdoll, float, Vector3> predict, float kickDelay, out int coins)
     {
-        coins = 0;
-        float net = float.MaxValue;
-        foreach (var shape in layout.Nets)
-            if (shape.SweepEntry(shot, direction, -NetDepth) is { } s && s < net) net = s;
-        if (net == float.MaxValue) return false;
-
-        foreach (var obstacle in layout.Obstacles)
-        {
-            var shape = obstacle.Shape;
-            if (obstacle.Mover is { } mover)
-            {
-                // Where is it when the ball passes? Two refinements of the time are plenty at kick speed.
-                float t = kickDelay;
-                for (int pass = 0; pass < 2; pass++)
-                {
-                    var moved = shape.MovedBy(predict(mover, t) - obstacle.MoverOrigin);
-                    float along = MathF.Max(0f, Vector3.Dot(moved.Center - shot, direction));
-                    t = kickDelay + along / PlayerController.KickSpeed;
-                }
-                shape = shape.MovedBy(predict(mover, t) - obstacle.MoverOrigin);
-            }
-            if (shape.SweepEntry(shot, direction, radius + Margin) is { } hit && hit <= net) return false;
-        }
-        foreach (var coin in layout.Coins)
-            if (coin.SweepEntry(shot, direction, radius) is { } s && s < net) coins++;
-        return true;
+        var net = ShotScorer.Score(shot, direction, radius, Margin, layout, (mover, along) => predict(mover, kickDelay + along / PlayerController.KickSpeed));
+        coins = net is { } distance ? ShotScorer.CoinsBefore(shot, direction, radius, layout, distance) : 0;
+        return net is not null;
     }
 }
 

@@ -64,6 +64,7 @@ public sealed class AutoplayPilot : RuntimeSystem
     private static readonly string[] SettingButtons = ["Close"];
     private static readonly string[] ClearButtons = [PanelButtons.NextName];
     private static readonly string[] FailButtons = [PanelButtons.ContinueName, PanelButtons.ReplayName];
+    private static readonly string[] BrokenButtons = [PanelButtons.SkipLevelName];
 
     public AutoplayPilot() => _predict = (mover, seconds) => _forecast.Predict(mover, seconds, _frameSeconds);
 
@@ -183,6 +184,11 @@ public sealed class AutoplayPilot : RuntimeSystem
         {
             panel = fail.SceneObject;
             wanted = FailButtons;
+        }
+        else if (ui.uiLevelBroken is { } broken && broken.SceneObject.ActiveInHierarchy)
+        {
+            panel = broken.SceneObject;
+            wanted = BrokenButtons;
         }
         if (panel is null)
         {

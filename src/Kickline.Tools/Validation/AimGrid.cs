@@ -5,8 +5,8 @@ using Kickline.Game;
 namespace Kickline.Tools;
 
 /// <summary>The difficulty of a segment as the share of aims that score: kick directions every <see cref="StepDegrees"/>
-/// within <see cref="HalfWidthDegrees"/> either side of the line from the shot point to the goal, each swept along the flat
-/// path a kicked ball takes, with every patrolling defender placed at <see cref="Phases"/> evenly spaced points of its
+/// within <see cref="HalfWidthDegrees"/> either side of the line from the shot point to the goal, each scored by
+/// <see cref="ShotScorer"/>, with every patrolling defender placed at <see cref="Phases"/> evenly spaced points of its
 /// walk (the ball can meet it anywhere on it).</summary>
 internal static class AimGrid
 {
@@ -15,9 +15,6 @@ internal static class AimGrid
     public const float StepDegrees = 0.25f;
 
     public const int Phases = 8;
-
-    /// <summary>How far inside a net the ball's centre must get to count, in units.</summary>
-    public const float NetDepth = 0.15f;
 
     /// <summary>Scoring aims over all aims and phases, and the count of aims that score in every phase and in none.</summary>
     public static (double Share, int AlwaysScore, int NeverScore, int Aims) Measure(Vector3 shot, Vector3 goal, float ballRadius, SegmentLayout layout, IReadOnlyDictionary<MovingRagdoll, Vector3[]> walks)
@@ -28,7 +25,7 @@ internal static class AimGrid
         int scoring = 0, always = 0, never = 0;
         for (int a = 0; a < aims; a++)
         {
-            var direction = AimPlanner.Direction(centre - HalfWidthDegrees + a * StepDegrees);
+            var direction = ShotScorer.Direction(centre - HalfWidthDegrees + a * StepDegrees);
             int hits = 0;
             for (int phase = 0; phase < Phases; phase++)
                 if (Scores(shot, direction, ballRadius, layout, walks, (float)phase / Phases)) hits++;
@@ -57,19 +54,7 @@ internal static class AimGrid
         return points[0];
     }
 
-    private static bool Scores(Vector3 shot, Vector3 direction, float radius, SegmentLayout layout, IReadOnlyDictionary<MovingRagdoll, Vector3[]> walks, float phase)
-    {
-        float net = float.MaxValue;
-        foreach (var shape in layout.Nets)
-            if (shape.SweepEntry(shot, direction, -NetDepth) is { } s && s < net) net = s;
-        if (net == float.MaxValue) return false;
-        foreach (var obstacle in layout.Obstacles)
-        {
-            var shape = obstacle.Shape;
-            if (obstacle.Mover is { } mover && walks.TryGetValue(mover, out var walk) && walk.Length > 0)
-                shape = shape.MovedBy(AlongWalk(walk, phase) - obstacle.MoverOrigin);
-            if (shape.SweepEntry(shot, direction, radius) is { } hit && hit <= net) return false;
-        }
-        return true;
-    }
+    private static bool Scores(Vector3 shot, Vector3 direction, float radius, SegmentLayout layout, IReadOnlyDictionary<MovingRagdoll, Vector3[]> walks, float phase) =>
+        ShotScorer.Score(shot, direction, radius, 0f, layout,
+            (mover, _) => walks.TryGetValue(mover, out var walk) && walk.Length > 0 ? AlongWalk(walk, phase) : null) is not null;
 }

@@ -4,10 +4,12 @@ using Kickline.Game;
 
 namespace Kickline.Tools;
 
-/// <summary>Validates every level file: per level, that it loads, is wired the way the flow expects and is cleared by the
-/// autoplay bot in play; per segment, its structure (id, references, waypoints, HUD room, pieces on the ground and on the
-/// pitch) and its play figures over the aim grid (some aims score, not all do); across levels, that the share of scoring
-/// aims falls, on the whole, from the first level to the last.</summary>
+/// <summary>Validates every level file, each once: per level, that it loads, has room on the HUD and, when its segments
+/// are wired, is cleared by the autoplay bot in play, from its first segment and without a miss; per segment, its
+/// structure (id, references, the wiring the level flow, the kicker and the pieces expect, waypoints, pieces on the
+/// ground and on the pitch) and its play figures over the aim grid (some aims score, not all do); across levels, that
+/// the share of scoring aims falls, on the whole, from the first level to the last.</summary>
+/// <remarks>Playing swaps in a memory preference store for the time of the play and puts the previous one back.</remarks>
 public static class LevelValidator
 {
     /// <summary>Half the width of the pitch between its touchlines, in units (the pitch is centred on x = 0).</summary>
@@ -24,15 +26,23 @@ public static class LevelValidator
     /// <summary>A coin must be low enough for a flat-rolling ball to take it: its bottom below the ball's top.</summary>
     public const float BallTop = 0.6f;
 
+    /// <summary>Game seconds a level may take the bot before it counts as not cleared.</summary>
+    public const float PlaySecondsPerSegment = 30f;
+
+    /// <summary>The segment checks a level must pass before the bot plays it: without them the level flow cannot run.</summary>
+    private static readonly string[] PlayNeeds = ["id", "references", "wiring", "waypoints"];
+
     public static ValidationReport ValidateAll()
     {
         GameResources.RegisterAll();
-        int count = GameScenes.CountLevels();
+        var catalog = LevelCatalog.Scan();
+        int count = catalog.Count;
         var levels = new List<LevelReport>();
         for (int level = 1; level <= count; level++) levels.Add(Validate(level));
         var checks = new List<ValidationCheck>
         {
             new("levels", count > 0, count > 0 ? "" : "no level files: level/level1 is missing"),
+            new("level numbering", !catalog.HasGaps, catalog.HasGaps ? catalog.DescribeGaps() : ""),
             DifficultyTrend(levels),
         };
         return new ValidationReport(levels, checks);
@@ -46,7 +56,7 @@ public static class LevelValidator
         SceneObject template;
         try
         {
-            template = Resources.LoadOrThrow<SceneObject>("level/level" + number);
+            template = Resources.LoadOrThrow<SceneObject>(LevelCatalog.PathOf(number));
             checks.Add(new("loads", true));
         }
         catch (Exception e) when (e is ResourceException or SceneDataException)
@@ -54,11 +64,20 @@ public static class LevelValidator
             checks.Add(new("loads", false, e.Message));
             return new LevelReport(number, checks, Array.Empty<SegmentReport>());
         }
-        // Wiring and play, by the level flow's own check: the bot must clear the level in real play.
-        var flow = LevelValidation.Validate(number);
-        checks.Add(new("wired and cleared", flow.Count == 0, string.Join("; ", flow)));
-        var inspected = Inspect(number, template);
-        return inspected with { Checks = checks.Concat(inspected.Checks).ToList() };
+        try
+        {
+            var inspected = Inspect(number, template);
+            checks.AddRange(inspected.Checks);
+            if (inspected.Checks.All(c => c.Passed) && inspected.Segments.All(s => s.Checks.All(c => c.Passed || !PlayNeeds.Contains(c.Name))))
+                checks.Add(Play(number));
+            return inspected with { Checks = checks };
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // a level that breaks the checks themselves fails on its own; the levels after it are still checked
+            checks.Add(new("validates", false, $"{e.GetType().Name}: {e.Message}"));
+            return new LevelReport(number, checks, Array.Empty<SegmentReport>());
+        }
     }
 
     /// <summary>The structure and aim-grid checks of a level template, on a copy in a scratch scene (no play).</summary>
@@ -76,8 +95,8 @@ public static class LevelValidator
             return new LevelReport(number, checks, segments);
         }
         var list = level.levelSegmentList;
-        checks.Add(new("HUD flags", list.Length is >= 1 and <= LevelValidation.MaxSegments,
-            $"{list.Length} segments; the HUD has {LevelValidation.MaxSegments} flags"));
+        checks.Add(new("HUD flags", list.Length is >= 1 and <= GameScenes.MaxSegments,
+            $"{list.Length} segments; the HUD has {GameScenes.MaxSegments} flags"));
         for (int k = 0; k < list.Length; k++) segments.Add(CheckSegment(number, k, list[k]));
         return new LevelReport(number, checks, segments);
     }
@@ -99,6 +118,8 @@ public static class LevelValidator
         if (kicker is null) missing.Add("kicker");
         else if (kicker.ball is null) missing.Add("kicker's ball");
         checks.Add(new("references", missing.Count == 0, "missing " + string.Join(", ", missing)));
+        var miswired = Miswiring(segment);
+        checks.Add(new("wiring", miswired.Count == 0, string.Join("; ", miswired)));
 
         var walks = new Dictionary<MovingRagdoll, Vector3[]>();
         var badWalks = new List<string>();
@@ -126,6 +147,49 @@ public static class LevelValidator
             checks.Add(new("not every aim scores", grid.NeverScore > 0, $"all {grid.Aims} aims score"));
         }
         return new SegmentReport(level, index, checks, share);
+    }
+
+    /// <summary>What the level flow, the kicker and the pieces expect of a segment and do not find: a hidden goal effect,
+    /// a goal animator with the states Beam and Wang, one kicker whose ball has a rigid body, the ball's tag and this
+    /// segment, at least one net of this segment, an effect on every coin.</summary>
+    private static List<string> Miswiring(LevelSegment segment)
+    {
+        var problems = new List<string>();
+        if (segment.goalFx is { ActiveSelf: true }) problems.Add("its goal effect is shown before a goal");
+        if (segment.goalAnimator is { } goal && (!goal.HasState("Beam") || !goal.HasState("Wang")))
+            problems.Add("its goal animator lacks the states Beam and Wang");
+        var kickers = segment.SceneObject.GetComponentsInChildren<PlayerController>(includeInactive: true).Where(p => ReferenceEquals(p.levelSegment, segment)).ToList();
+        if (kickers.Count > 1) problems.Add($"it has {kickers.Count} kickers");
+        if (kickers.Count > 0 && kickers[0].ball is { } ball)
+        {
+            if (ball.GetComponent<Rigidbody>() is null || ball.Tag != BallController.BallTag) problems.Add("its kicker's ball has no rigid body or is not tagged Ball");
+            else if (!ReferenceEquals(ball.GetComponent<BallController>()?.levelSegment, segment)) problems.Add("its ball belongs to another segment");
+        }
+        var nets = segment.SceneObject.GetComponentsInChildren<Wang>(includeInactive: true);
+        if (nets.Count == 0) problems.Add("it has no net");
+        if (nets.Any(w => !ReferenceEquals(w.levelSegment, segment))) problems.Add("a net belongs to another segment");
+        foreach (var coin in segment.SceneObject.GetComponentsInChildren<Coin>(includeInactive: true))
+            if (coin.coinFx is null) problems.Add($"coin {coin.SceneObject.Path} has no effect");
+        return problems;
+    }
+
+    /// <summary>The bot plays level <paramref name="number"/> headless from its first segment, on a memory store: it must
+    /// clear the level without a miss.</summary>
+    private static ValidationCheck Play(int number)
+    {
+        // A scratch session of its own: the level is played from a store in memory, without adverts, and writes no file.
+        var store = new MemoryPreferenceStore();
+        store.SetInt(GameManager.CurrentLevelKey, number - 1);
+        using var session = GameBootstrap.Build(new GameSessionOptions { Adverts = false, Preferences = store }, SessionConfiguration.Build());
+        var host = session.Host!;
+        session.StartScene(GameScenes.GameSceneName);
+        var pilot = AutoplayPilot.Install(session.Runtime, session.Input);
+        host.StepFrame();
+        int segments = GameManager.instance?.mLevel?.levelSegmentList.Length ?? 0;
+        int frames = (int)(PlaySecondsPerSegment * 60 * Math.Max(1, segments));
+        for (int f = 0; f < frames && pilot.Stats.Levels == 0 && pilot.Stats.Misses == 0; f++) host.StepFrame();
+        return new("cleared by the bot", pilot.Stats.Levels > 0,
+            $"goals {pilot.Stats.Goals} of {segments} segments, misses {pilot.Stats.Misses}, kicks without a scoring aim {pilot.Stats.BlindShots}");
     }
 
     /// <summary>Pieces (the segment's direct children that carry components) not standing on the ground, or outside the

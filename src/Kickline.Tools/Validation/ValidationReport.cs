@@ -12,13 +12,18 @@ public sealed record SegmentReport(int Level, int Index, IReadOnlyList<Validatio
     public bool Passed => Checks.All(c => c.Passed);
 }
 
-/// <summary>The checks of one level file (loading, the flow's wiring, the bot clearing it) and those of its segments.</summary>
+/// <summary>The checks of one level file (loading, HUD room, the bot clearing it) and those of its segments.</summary>
 public sealed record LevelReport(int Level, IReadOnlyList<ValidationCheck> Checks, IReadOnlyList<SegmentReport> Segments)
 {
     public bool Passed => Checks.All(c => c.Passed) && Segments.All(s => s.Passed);
 
     /// <summary>The level's difficulty figure: the mean scoring share of its segments, or NaN without segments.</summary>
     public double ScoringShare => Segments.Count == 0 ? double.NaN : Segments.Average(s => s.ScoringShare);
+
+    /// <summary>Every failed check of the level and of its segments, spelled out.</summary>
+    public IEnumerable<string> Failures =>
+        Checks.Where(c => !c.Passed).Select(c => $"level {Level} {c.Name}: {c.Detail}")
+            .Concat(Segments.SelectMany(s => s.Checks.Where(c => !c.Passed).Select(c => $"level {s.Level} segment {s.Index} {c.Name}: {c.Detail}")));
 }
 
 /// <summary>Every level's report and the checks across levels (there are levels; difficulty grows on the whole).</summary>
@@ -27,7 +32,5 @@ public sealed record ValidationReport(IReadOnlyList<LevelReport> Levels, IReadOn
     public bool Passed => Checks.All(c => c.Passed) && Levels.All(l => l.Passed);
 
     public IEnumerable<string> Failures =>
-        Checks.Where(c => !c.Passed).Select(c => $"{c.Name}: {c.Detail}")
-            .Concat(Levels.SelectMany(l => l.Checks.Where(c => !c.Passed).Select(c => $"level {l.Level} {c.Name}: {c.Detail}")))
-            .Concat(Levels.SelectMany(l => l.Segments).SelectMany(s => s.Checks.Where(c => !c.Passed).Select(c => $"level {s.Level} segment {s.Index} {c.Name}: {c.Detail}")));
+        Checks.Where(c => !c.Passed).Select(c => $"{c.Name}: {c.Detail}").Concat(Levels.SelectMany(l => l.Failures));
 }

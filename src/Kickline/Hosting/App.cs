@@ -1,11 +1,15 @@
 using Kickline.Engine;
+using Kickline.Engine.Raylib;
 using Kickline.Game;
 using Kickline.Tools;
 using Microsoft.Extensions.Configuration;
 
 namespace Kickline.Hosting;
 
-/// <summary>The composition root: logging, configuration, the run's game session, then the window, the headless loop or a tool.</summary>
+/// <summary>The composition root: logging, the display, configuration, the run's game session, then the window, the
+/// headless loop or a tool.</summary>
+/// <remarks>A window run opens its window before anything of the game starts (the advertising SDK, the sound device,
+/// the first scene), so a machine without a display gets one message and exit code 3 and nothing else.</remarks>
 internal static class App
 {
     /// <summary>Frames a headless run takes when --frames is not given.</summary>
@@ -16,12 +20,14 @@ internal static class App
         var dataDir = DataDirectory.Resolve(options.DataDir);
         bool writable = DataDirectory.TryEnsure(dataDir, out var dirProblem);
         using var fileLog = writable ? new FileLogSink(Path.Combine(dataDir, "kickline.log")) : null;
-        var console = new ConsoleLogSink(options.Headless ? LogLevel.Warning : LogLevel.Info);
         if (fileLog is not null) Log.AddSink(fileLog);
-        Log.AddSink(console);
+        var console = new ConsoleLogSink(options.Headless ? LogLevel.Warning : LogLevel.Info);
         try
         {
-            if (!writable) Log.Error($"Data directory {dataDir} cannot be created ({dirProblem}); progress is kept in memory only for this run.");
+            bool windowRun = !options.Headless && !options.ValidateLevels && !options.Soak;
+            if (windowRun && DisplayCheck.Problem() is { } noDisplay) return NoDisplay(noDisplay);
+            Log.AddSink(console);
+            if (!writable) Log.Error($"Data directory {HostSystems.ForMessage(dataDir)} cannot be created ({dirProblem}); progress is kept in memory only for this run.");
             IConfigurationRoot config;
             try
             {
@@ -33,13 +39,26 @@ internal static class App
                 return 2;
             }
             var settings = config.GetSection("App").Get<AppSettings>() ?? new AppSettings();
-            Log.Info($"Kickline starting; data directory {dataDir}");
             if (options.Effect is not null && !Framework.CameraEffectSelection.IsKnown(options.Effect))
             {
                 Console.Error.WriteLine($"Kickline: --effect {options.Effect}: known effects are {string.Join(", ", Framework.CameraEffectSelection.Names)} and none");
                 return 2;
             }
 
+            RaylibWindow? window = null;
+            WindowOptions? windowOptions = null;
+            if (windowRun)
+            {
+                windowOptions = GameComposition.WindowOptionsFor(options, settings, dataDir);
+                window = new RaylibWindow();
+                if (window.Open(windowOptions) is { } problem)
+                {
+                    Log.RemoveSink(console);
+                    return NoDisplay(problem);
+                }
+            }
+
+            Log.Info($"Kickline starting; data directory {HostSystems.ForMessage(dataDir)}");
             GameSession session;
             AutoplayPilot? pilot;
             try
@@ -54,12 +73,15 @@ internal static class App
             using (session)
             {
                 if (options.ValidateLevels) return LevelValidationCommand.Run();
+                var levels = LevelCatalog.Scan();
+                if (levels.HasGaps) Log.Error($"The installed levels are incomplete: {levels.DescribeGaps()}; those levels cannot be played.");
+
                 var scene = options.Scene ?? settings.StartScene;
                 if (options.Soak)
                     return SoakRun.Run(session, pilot ?? throw new InvalidOperationException("the soak needs the autoplay bot"), scene, options.SoakLevels, options.SoakPasses);
-                return options.Headless
-                    ? GameComposition.RunHeadless(session, options.Frames > 0 ? options.Frames : DefaultHeadlessFrames, scene)
-                    : GameComposition.RunWindow(session, options, settings, scene);
+                return window is not null
+                    ? GameComposition.RunWindow(session, window, windowOptions!, options, scene)
+                    : GameComposition.RunHeadless(session, options.Frames > 0 ? options.Frames : DefaultHeadlessFrames, scene);
             }
         }
         finally
@@ -67,5 +89,14 @@ internal static class App
             Log.RemoveSink(console);
             if (fileLog is not null) Log.RemoveSink(fileLog);
         }
+    }
+
+    /// <summary>One line on the console and in the log file, nothing else started: exit code 3.</summary>
+    private static int NoDisplay(string problem)
+    {
+        var message = RaylibWindow.NoDisplayMessage(new WindowOptions(), problem);
+        Log.Error(message); // only the log file listens yet
+        Console.Error.WriteLine(message);
+        return RaylibWindow.ExitNoDisplay;
     }
 }

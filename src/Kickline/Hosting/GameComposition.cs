@@ -8,24 +8,26 @@ using Microsoft.Extensions.Configuration;
 namespace Kickline.Hosting;
 
 /// <summary>Wires the command line's run to a game session: the session from the bootstrap, the samples' scenes and, with
-/// --autoplay, the bot; then the window, the headless loop or the soak.</summary>
+/// --autoplay, the bot; then the window or the headless loop.</summary>
 internal static class GameComposition
 {
-    /// <summary>The session of this run, built by the one bootstrap; with --autoplay the bot is attached to it.</summary>
+    /// <summary>The session of this run, built by the one bootstrap, its preferences in <paramref name="dataDir"/> (in
+    /// memory when null); with --autoplay the bot is attached to it.</summary>
     /// <exception cref="InvalidOperationException">The configuration lacks a section or holds an unusable value.</exception>
     public static (GameSession Session, AutoplayPilot? Pilot) Build(AppOptions options, AppSettings settings, IConfiguration config, string? dataDir)
     {
+        bool headless = options.Headless || options.Soak || options.ValidateLevels;
         var session = GameBootstrap.Build(new GameSessionOptions
         {
             DataDirectory = dataDir,
-            Headless = options.Headless,
+            Headless = headless,
             FrameSeconds = settings.HeadlessFrameSeconds > 0 ? settings.HeadlessFrameSeconds : 1f / 60,
             Autoplay = options.Autoplay,
             SimDevice = options.SimDevice,
             Effect = options.Effect,
             Seed = options.Seed,
             // Only the window run opens pages in the desktop's browser; headless runs record the request.
-            OpenPages = !options.Headless,
+            OpenPages = !headless,
         }, config);
         session.Runtime.Scenes.Register("Demo", DemoScenes.BuildFirstScene);
         session.Runtime.Scenes.Register("Sandbox", SandboxScene.Build);
@@ -40,31 +42,40 @@ internal static class GameComposition
         return false;
     }
 
-    /// <summary>Opens the game window and runs until it is closed (or for --frames frames). Without a display the window
-    /// host prints one message and returns its exit code 3.</summary>
-    public static int RunWindow(GameSession session, AppOptions options, AppSettings settings, string sceneName)
+    /// <summary>The window of a run: its size from the settings, the frame limit and the screenshot of the command line.</summary>
+    public static WindowOptions WindowOptionsFor(AppOptions options, AppSettings settings, string dataDir) => new()
+    {
+        Width = settings.WindowWidth,
+        Height = settings.WindowHeight,
+        Title = "Kickline",
+        MaxFrames = options.Frames,
+        ScreenshotPath = options.Screenshot is { } shot ? Path.GetFullPath(shot) : null,
+    };
+
+    /// <summary>Runs the game in the window <see cref="App"/> opened until it is closed, the player quits, a signal asks
+    /// it to stop or --frames frames have run; a run with --autoplay then prints the summary line.</summary>
+    public static int RunWindow(GameSession session, RaylibWindow window, WindowOptions windowOptions, AppOptions options, string sceneName)
     {
         var runtime = session.Runtime;
         if (!StartScene(session, sceneName)) return 2;
+        using var signals = QuitSignals.Install(runtime);
         using var audio = new RaylibAudioDevice();
         runtime.GetSystem<AudioSystem>().Device = audio;
-        var window = new WindowOptions
-        {
-            Width = settings.WindowWidth,
-            Height = settings.WindowHeight,
-            Title = "Kickline",
-            MaxFrames = options.Frames,
-            ScreenshotPath = options.Screenshot is { } shot ? Path.GetFullPath(shot) : null,
-        };
-        int code = RaylibApp.Run(runtime, window);
+        var stats = new FrameStats();
+        windowOptions.BeforeStep = () => stats.BeginFrame(runtime);
+        windowOptions.AfterStep = () => stats.EndFrame(runtime);
+        int code = window.Run(runtime, windowOptions);
         session.Save();
+        if (options.Autoplay && code == 0) Console.Out.WriteLine(RunSummary.Build(session, stats, 0));
         return code;
     }
 
-    /// <summary>Runs --frames frames headless and prints the run summary.</summary>
+    /// <summary>Runs <paramref name="frames"/> frames headless (fewer when a signal asks the run to stop) and prints the
+    /// run summary.</summary>
     public static int RunHeadless(GameSession session, int frames, string sceneName)
     {
         if (!StartScene(session, sceneName)) return 2;
+        using var signals = QuitSignals.Install(session.Runtime);
         var stats = new FrameStats();
         var run = session.Host!.Run(frames, observer: stats);
         session.Save();

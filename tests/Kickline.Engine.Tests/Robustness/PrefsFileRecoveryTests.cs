@@ -36,12 +36,6 @@ public sealed class PrefsFileRecoveryTests : IDisposable
         { "not JSON", Encoding.UTF8.GetBytes("Coin=300") },
         { "a bare list", Encoding.UTF8.GetBytes("[]") },
         { "entries not a list", Encoding.UTF8.GetBytes("{\"entries\":{}}") },
-        { "entry without a value", Encoding.UTF8.GetBytes("{\"entries\":[{\"key\":\"a\"}]}") },
-        { "entry without a key", Encoding.UTF8.GetBytes("{\"entries\":[{\"int\":1}]}") },
-        { "int that is not an int", Encoding.UTF8.GetBytes("{\"entries\":[{\"key\":\"a\",\"int\":1.5}]}") },
-        { "two values", Encoding.UTF8.GetBytes("{\"entries\":[{\"key\":\"a\",\"int\":1,\"float\":2}]}") },
-        { "unknown type", Encoding.UTF8.GetBytes("{\"entries\":[{\"key\":\"a\",\"bool\":true}]}") },
-        { "escaped lone surrogate", Encoding.UTF8.GetBytes("{\"entries\":[{\"key\":\"a\",\"string\":\"\\ud800\"}]}") },
         { "invalid UTF-8", new byte[] { (byte)'{', (byte)'"', 0xC3, 0x28, (byte)'"', (byte)':', (byte)'1', (byte)'}' } },
     };
 
@@ -66,6 +60,73 @@ public sealed class PrefsFileRecoveryTests : IDisposable
         Assert.Equal(content, File.ReadAllBytes(store.CorruptFilePath));
     }
 
+    public static TheoryData<string, string, string> BadEntries => new()
+    {
+        // what is wrong, the entry, what the warning names
+        { "a string where an int belongs", """{"key":"Bad","int":"7"}""", "'Bad'" },
+        { "an int that is not an int", """{"key":"Bad","int":1.5}""", "'Bad'" },
+        { "an extra member", """{"key":"Bad","int":1,"note":"x"}""", "'Bad'" },
+        { "two values", """{"key":"Bad","int":1,"float":2}""", "'Bad'" },
+        { "no value", """{"key":"Bad"}""", "'Bad'" },
+        { "an unknown type", """{"key":"Bad","bool":true}""", "'Bad'" },
+        { "an escaped lone surrogate", """{"key":"Bad","string":"\ud800"}""", "'Bad'" },
+        { "no key", """{"int":1}""", "entry 1" },
+        { "a key that is a number", """{"key":5,"int":1}""", "entry 1" },
+        { "not an object", "[1]", "entry 1" },
+    };
+
+    [Theory, MemberData(nameof(BadEntries))]
+    public void A_bad_entry_is_dropped_with_a_warning_naming_it_and_every_other_entry_is_kept(string what, string entry, string named)
+    {
+        var content = Encoding.UTF8.GetBytes($$"""{"entries":[{"key":"Coin","int":3200},{{entry}},{"key":"CurrentLevel","int":4},{"key":"Name","string":"ab"}]}""");
+        File.WriteAllBytes(PrefsFile, content);
+        using var log = Log.Capture();
+
+        var store = new FilePreferenceStore(_dir);
+
+        Assert.Equal(3200, store.GetInt("Coin"));
+        Assert.Equal(4, store.GetInt("CurrentLevel"));
+        Assert.Equal("ab", store.GetString("Name"));
+        Assert.False(store.HasKey("Bad"), what);
+        Assert.Contains(log.Warnings, w => w.StartsWith($"Preference {named} in {PrefsFile} is dropped", StringComparison.Ordinal));
+        Assert.Empty(log.Errors);
+        Assert.Equal(content, File.ReadAllBytes(store.CorruptFilePath)); // the file as it was, beside the one in use
+        Assert.Equal(content, File.ReadAllBytes(PrefsFile));
+    }
+
+    [Fact]
+    public void Each_set_aside_copy_is_kept_up_to_a_few_the_newest_first()
+    {
+        var damaged = Enumerable.Range(1, FilePreferenceStore.MaxSetAsideCopies + 2).Select(n => Encoding.UTF8.GetBytes($"damage {n}")).ToList();
+        FilePreferenceStore? store = null;
+        foreach (var content in damaged)
+        {
+            File.WriteAllBytes(PrefsFile, content);
+            store = new FilePreferenceStore(_dir);
+        }
+
+        for (int age = 0; age < FilePreferenceStore.MaxSetAsideCopies; age++)
+            Assert.Equal(damaged[^(age + 1)], File.ReadAllBytes(store!.SetAsidePath(age)));
+        Assert.False(File.Exists(store!.SetAsidePath(FilePreferenceStore.MaxSetAsideCopies)));
+    }
+
+    [Fact]
+    public void A_link_planted_at_the_temporary_name_is_replaced_never_written_through()
+    {
+        if (OperatingSystem.IsWindows()) return; // links need rights there that tests do not have
+        var victim = Path.Combine(_dir, "victim.txt");
+        File.WriteAllText(victim, "keep me");
+        File.CreateSymbolicLink(PrefsFile + ".tmp", victim);
+        var store = new FilePreferenceStore(_dir);
+
+        store.SetInt("Coin", 7);
+        store.Save();
+
+        Assert.Equal("keep me", File.ReadAllText(victim));
+        Assert.Equal(7, new FilePreferenceStore(_dir).GetInt("Coin"));
+        Assert.Null(new FileInfo(PrefsFile).LinkTarget);
+    }
+
     [Fact]
     public void A_file_cut_short_anywhere_is_survived()
     {
@@ -82,12 +143,13 @@ public sealed class PrefsFileRecoveryTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_file_gives_an_empty_store_and_one_warning()
+    public void A_missing_file_is_a_first_run_an_empty_store_and_an_info_line_not_a_warning()
     {
         using var log = Log.Capture();
         var store = new FilePreferenceStore(_dir);
         Assert.Equal(0, store.GetInt("Coin"));
-        Assert.Contains(PrefsFile, Assert.Single(log.Warnings), StringComparison.Ordinal);
+        Assert.Empty(log.Warnings);
+        Assert.Contains(log.Infos, m => m.Contains(PrefsFile, StringComparison.Ordinal));
         Assert.False(File.Exists(store.CorruptFilePath));
     }
 

@@ -28,6 +28,7 @@ internal static class GameScene
             c.NearClipPlane = 0.3f;
             c.FarClipPlane = 600f;
         });
+        camera.AddComponent<CameraShake>(); // a goal's tremble; it turns the camera only, never moves it
         // The five weathers ride on the camera switched off; --effect or the level's weather turns one on.
         Framework.CameraEffectSelection.AttachAll(camera);
 

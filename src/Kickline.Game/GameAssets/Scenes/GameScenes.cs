@@ -22,13 +22,9 @@ public static class GameScenes
         runtime.Scenes.Register(GameSceneName, scene => GameScene.Build(scene, settings));
     }
 
-    /// <summary>The number of level files "level/level1", "level/level2", ... present, counted up to the first gap.</summary>
-    public static int CountLevels()
-    {
-        int n = 0;
-        while (Resources.Exists("level/level" + (n + 1))) n++;
-        return n;
-    }
+    /// <summary>The number of levels: the highest number of the level files "level/level1", "level/level2", ... present
+    /// (a gap below it is a broken level, see <see cref="LevelCatalog"/>).</summary>
+    public static int CountLevels() => LevelCatalog.Scan().Count;
 }
 
 /// <summary>Deployment values the scenes take from configuration: the settings screen's page addresses and the

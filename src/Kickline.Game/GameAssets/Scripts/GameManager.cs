@@ -72,20 +72,27 @@ public class GameManager : Component
     public void LoadLevel()
     {
         levelIndex = Preferences.GetInt(CurrentLevelKey);
+        // Past the last level play starts over at the first. The number of levels is the highest level file's number,
+        // so a missing or broken file below it never sends stored progress back: that level alone cannot be played.
         // A negative index is no level at all (a damaged store): it starts over like one past the last.
         if (levelIndex >= totalLevel || levelIndex < 0)
         {
             levelIndex = 0;
             Preferences.SetInt(CurrentLevelKey, 0);
         }
-        var path = "level/level" + (levelIndex + 1);
-        var template = Resources.Load<SceneObject>(path);
-        if (template is null) return; // Resources has logged what is missing
-        var copy = Instantiate(template, template.Transform.LocalPosition, template.Transform.LocalRotation);
-        mLevel = copy.GetComponent<Level>();
-        if (mLevel is null)
+        var path = LevelCatalog.PathOf(levelIndex + 1);
+        var template = Resources.Load<SceneObject>(path); // a missing or broken file is logged with its problems
+        var copy = template is null ? null : Instantiate(template, template.Transform.LocalPosition, template.Transform.LocalRotation);
+        mLevel = copy?.GetComponent<Level>();
+        if (mLevel is null || mLevel.levelSegmentList.Length == 0)
         {
-            Log.Error($"Level resource '{path}' has no Level component on its root.");
+            if (copy is not null)
+            {
+                Log.Error($"Level resource '{path}' has no Level component with a segment on its root.");
+                copy!.Destroy();
+            }
+            mLevel = null;
+            uiManager?.ShowLevelBroken(levelIndex);
             return;
         }
         if (mLight is not null) mLight.Intensity = mLevel.lightValue;
@@ -120,7 +127,7 @@ public class GameManager : Component
 
     public void AddMoreCoin(int moreCoin)
     {
-        coin += moreCoin;
+        coin = CoinBalance.Add(coin, moreCoin);
         uiManager?.uiGame?.UpdateCoin(coin);
     }
 
@@ -128,6 +135,14 @@ public class GameManager : Component
 
     public void Replay()
     {
+        Preferences.SetInt(SegmentKey, 0);
+        Scenes.LoadScene(GameSceneName);
+    }
+
+    /// <summary>Moves past a level that cannot be played: stores the next level at its first segment and reloads.</summary>
+    public void SkipLevel()
+    {
+        Preferences.SetInt(CurrentLevelKey, levelIndex + 1);
         Preferences.SetInt(SegmentKey, 0);
         Scenes.LoadScene(GameSceneName);
     }

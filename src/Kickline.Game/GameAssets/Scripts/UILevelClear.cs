@@ -18,7 +18,7 @@ public class UILevelClear : Component
     public void MultiCoin()
     {
         if (GameManager.instance is not { } gm) return;
-        gm.coin += Coin.Value;
+        gm.coin = CoinBalance.Add(gm.coin, Coin.Value);
         gm.SaveCoin();
         gm.Replay();
     }

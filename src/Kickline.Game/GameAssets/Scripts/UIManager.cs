@@ -11,12 +11,16 @@ public class UIManager : Component
     public UILevelFail? uiLevelFail;
     public UISetting? uiSetting;
     public UIMask? mask;
+    public UILevelBroken? uiLevelBroken;
 
     protected override void Start() => mask?.SceneObject.SetActive(true);
 
     public void ShowLevelClear() => uiLevelClear?.SceneObject.SetActive(true);
 
     public void ShowLevelFail() => uiLevelFail?.SceneObject.SetActive(true);
+
+    /// <summary>Shows that the level of 0-based index <paramref name="levelIndex"/> could not be loaded, with a way on.</summary>
+    public void ShowLevelBroken(int levelIndex) => uiLevelBroken?.Show(levelIndex);
 
     public void ShowSetting()
     {

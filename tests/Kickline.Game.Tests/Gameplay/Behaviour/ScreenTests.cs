@@ -70,7 +70,7 @@ public class ScreenTests
     }
 
     [Fact]
-    public void The_coin_label_follows_the_stored_balance_every_frame()
+    public void The_coin_label_follows_the_stored_balance_every_frame_counting_up_to_a_new_one()
     {
         using var game = GameHarness.Start();
         var label = game.Screens.uiGame!.coinTxt!;
@@ -78,10 +78,21 @@ public class ScreenTests
         game.Flow.AddMoreCoin(100);
         Assert.Equal("100", label.Content);
         game.Host.StepFrame();
-        Assert.Equal("0", label.Content);
+        Assert.Equal("0", label.Content); // unsaved coins show only once their "+100" has landed
         game.Store.SetInt("Coin", 1234);
-        game.Host.StepFrame();
+        var seen = new List<int>();
+        for (int frame = 0; frame < 30; frame++)
+        {
+            game.Host.StepFrame();
+            seen.Add(int.Parse(label.Content));
+        }
+
+        Assert.Contains(seen, v => v > 0 && v < 1234);
+        Assert.Equal(seen.Order(), seen); // up, never back
         Assert.Equal("1234", label.Content);
+        game.Store.SetInt("Coin", 50);
+        game.Host.StepFrame();
+        Assert.Equal("50", label.Content); // a lower balance shows at once
     }
 
     [Fact]

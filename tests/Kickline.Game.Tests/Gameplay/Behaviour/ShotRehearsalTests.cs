@@ -56,7 +56,7 @@ public class ShotRehearsalTests
         var ball = kicker.ball!;
         var shot = GameHarness.ShotPoint(segment);
         var ballBefore = ball.Transform.Position;
-        var aims = new[] { SweptChoice(segment)!.Direction, AimPlanner.Direction(60f) };
+        var aims = new[] { SweptChoice(segment)!.Direction, ShotScorer.Direction(60f) };
         var results = new List<bool>();
         Runtime? currentAfter = null;
         void Rehearse()

@@ -22,15 +22,15 @@ public class LevelDataTests
     {
         GameResources.RegisterAll();
 
-        var problems = LevelValidation.CheckWiring("level " + number, Resources.LoadOrThrow<SceneObject>("level/level" + number));
+        var report = LevelValidator.Inspect(number, Resources.LoadOrThrow<SceneObject>("level/level" + number));
 
-        Assert.Empty(problems);
+        Assert.Empty(report.Failures);
     }
 
     public static TheoryData<string, string, string> Breakages => new()
     {
         // what is changed in level 1, into what, the problem named
-        { "\"segmentID\": 1", "\"segmentID\": 0", "segment 1 (level1/Segment1) has segmentID 0" },
+        { "\"segmentID\": 1", "\"segmentID\": 0", "segment 1 id: segmentID 0 at index 1" },
         { "\"levelSegmentList\": [\"#Segment0\", \"#Segment1\"]", "\"levelSegmentList\": []", "0 segments" },
         { "\"name\": \"Goal\", \"override\": true, \"position\": [0, 0, 18] }", "\"name\": \"Goal\", \"override\": true, \"position\": [0, 0, 18], \"children\": [ { \"name\": \"GoalFx\", \"override\": true, \"active\": true } ] }", "goal effect is shown before a goal" },
     };
@@ -43,7 +43,7 @@ public class LevelDataTests
         Assert.Contains(from, text, StringComparison.Ordinal);
 
         var broken = SceneData.Parse(text.Replace(from, to, StringComparison.Ordinal), "level/level1", "level1.json");
-        var problems = LevelValidation.CheckWiring("level 1", broken);
+        var problems = LevelValidator.Inspect(1, broken).Failures;
 
         Assert.Contains(problems, p => p.Contains(problem, StringComparison.Ordinal));
     }
@@ -53,7 +53,10 @@ public class LevelDataTests
     {
         using var game = GameHarness.Start(s => s.SetInt("CurrentLevel", 6));
 
-        Assert.Empty(LevelValidation.Validate(1));
+        var report = LevelValidator.Validate(1);
+
+        Assert.Empty(report.Failures);
+        Assert.Contains(report.Checks, c => c.Name == "cleared by the bot");
         Assert.Same(game.Store, Preferences.Store);
         Assert.Equal(6, game.Store.GetInt("CurrentLevel"));
     }

@@ -24,10 +24,12 @@ internal static class GameScreens
         root.AddComponent<Canvas>();
         var manager = root.AddComponent<UIManager>();
         manager.uiGame = BuildHud(root, manager);
+        BuildGoalReward(root);
         manager.mask = BuildMask(root, options);
         manager.uiLevelClear = PanelScreens.LevelClear(root);
         manager.uiLevelFail = PanelScreens.LevelFail(root);
         manager.uiSetting = PanelScreens.Settings(root, manager, options);
+        manager.uiLevelBroken = PanelScreens.LevelBroken(root); // over the opening mask
         root.AddComponent<SoundSwitchLink>(l => l.soundSwitch = manager.uiSetting.soundImg?.SceneObject.GetComponent<Button>());
 
         var popups = root.CreateChild("Popups");
@@ -69,7 +71,7 @@ internal static class GameScreens
 
         var wallet = Ui.Node(hud, "Coins", Ui.TopRight, new Vector2(-150, -120), new Vector2(250, 90));
         Ui.Image(wallet, Shade.WithAlpha(0.55f), ImageShape.RoundedRectangle, 45f);
-        Ui.Picture(wallet, "CoinIcon", ScreenPictures.Coin, new Vector2(0f, 0.5f), new Vector2(36, 0), new Vector2(96, 96));
+        var coinIcon = Ui.Picture(wallet, "CoinIcon", ScreenPictures.Coin, new Vector2(0f, 0.5f), new Vector2(36, 0), new Vector2(96, 96));
         var coinText = Ui.Label(wallet, "CoinText", "0", 56f, Ui.Centre, new Vector2(25, 2), new Vector2(160, 90), alignment: TextAlignment.MiddleRight, outline: 5f, rich: true);
         wallet.AddComponent<PulseOnChange>(p =>
         {
@@ -95,13 +97,48 @@ internal static class GameScreens
             p.seconds = 1f;
         });
 
-        return hud.AddComponent<UIGame>(g =>
+        var game = hud.AddComponent<UIGame>(g =>
         {
             g.currentLevelTxt = current;
             g.nextLevelTxt = next;
             g.coinTxt = coinText;
             g.flag = flags;
             g.guideTxt = guide;
+        });
+        BuildCoinFly(root, game, coinIcon.SceneObject.GetComponent<UIFrame>());
+        return game;
+    }
+
+    /// <summary>The "+100" labels that fly from a taken coin into the counter, on a layer spanning the canvas (a label's
+    /// position is then a canvas point).</summary>
+    private static void BuildCoinFly(SceneObject root, UIGame hud, UIFrame? counter)
+    {
+        var layer = Ui.Fill(root, "CoinFly");
+        var labels = new Text[4];
+        for (int k = 0; k < labels.Length; k++)
+            labels[k] = Ui.Label(layer, "Plus" + k, "+100", 78f, Vector2.Zero, Vector2.Zero, new Vector2(300, 110), FlagGold, outline: 7f);
+        layer.AddComponent<CoinFly>(f =>
+        {
+            f.labels = labels;
+            f.target = counter;
+            f.hud = hud;
+        });
+    }
+
+    /// <summary>The "GOAL!" banner on a ribbon above the goal and the white flash over the whole view.</summary>
+    private static void BuildGoalReward(SceneObject root)
+    {
+        var reward = Ui.Fill(root, "GoalReward");
+        var flash = Ui.Image(Ui.Fill(reward, "Flash"), Color.White.WithAlpha(0f));
+        var banner = Ui.Node(reward, "Banner", Ui.Centre, new Vector2(0, 430), new Vector2(820, 300));
+        banner.AddComponent<UIGroup>(g => g.BlocksRaycasts = false);
+        Ui.Image(Ui.Node(banner, "Lip", Ui.Centre, new Vector2(0, -14), new Vector2(700, 210)), KitRed * 0.72f, ImageShape.RoundedRectangle, 70f);
+        Ui.Image(Ui.Node(banner, "Face", Ui.Centre, Vector2.Zero, new Vector2(700, 210)), KitRed, ImageShape.RoundedRectangle, 70f);
+        Ui.Label(banner, "Title", "GOAL!", 190f, Ui.Centre, new Vector2(0, 6), new Vector2(820, 260), outline: 12f);
+        reward.AddComponent<GoalReward>(g =>
+        {
+            g.banner = banner;
+            g.flash = flash;
         });
     }
 

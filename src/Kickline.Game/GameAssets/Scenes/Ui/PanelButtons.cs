@@ -8,4 +8,5 @@ public static class PanelButtons
     public const string ContinueName = "ContinueButton";
     public const string ReplayName = "ReplayButton";
     public const string NoThanksName = "NoThanksButton";
+    public const string SkipLevelName = "SkipLevelButton";
 }

@@ -74,6 +74,18 @@ internal static class PanelScreens
         return actions;
     }
 
+    /// <summary>The card shown instead of play when the level's file is missing or broken: what happened and a way on.</summary>
+    public static UILevelBroken LevelBroken(SceneObject root)
+    {
+        var (panel, card) = Panel(root, "LevelBroken", new Vector2(880, 760), "LEVEL UNAVAILABLE", Grey, fromScale: 0f);
+        var actions = panel.AddComponent<UILevelBroken>();
+        actions.messageText = Ui.Label(card, "Message", "Level could not be loaded.", 56f, Ui.Centre, new Vector2(0, 110), new Vector2(800, 100), Ui.TextDark);
+        Ui.Label(card, "Hint", "Its file is missing or damaged.", 44f, Ui.Centre, new Vector2(0, 20), new Vector2(800, 80), Ui.TextDark);
+        WithClick(Ui.Button(card, PanelButtons.SkipLevelName, "NEXT LEVEL", Green, Ui.Centre, new Vector2(0, -170), new Vector2(640, 150), actions.SkipLevel));
+        panel.SetActive(false);
+        return actions;
+    }
+
     public static UISetting Settings(SceneObject root, UIManager manager, GameSceneOptions options)
     {
         var (panel, card) = Panel(root, "Settings", new Vector2(880, 1040), "SETTINGS", Blue, fromScale: 0.6f);

@@ -7,7 +7,7 @@ namespace Kickline.Game;
 /// <remarks>The particles are the object's children that carry a mesh renderer (level data lists them, so they are made
 /// with the level and not in the middle of play); any missing up to <see cref="count"/> are made on the first showing,
 /// in the colours of <see cref="colors"/>. They fly under gravity and drag, tumble, shrink away at the end of their life
-/// and are then hidden. The burst is seeded, so it looks the same each time.</remarks>
+/// and are then hidden. The burst is seeded, so it looks the same each time, and a showing allocates nothing.</remarks>
 public class ParticleBurst : Component
 {
     public Mesh? mesh;
@@ -47,15 +47,15 @@ public class ParticleBurst : Component
     protected override void OnEnable()
     {
         if (_particles.Length != count) Build();
-        var random = new Random(seed);
+        var random = new EffectRandom(seed);
         var origin = Transform.Position;
         var main = direction.LengthSquared() > 0 ? Vector3.Normalize(direction) : Vector3.UnitY;
         for (int k = 0; k < _particles.Length; k++)
         {
             ref var p = ref _particles[k];
-            var dir = Vector3.Normalize(main + RandomUnit(random) * spread * 1.5f);
+            var dir = Vector3.Normalize(main + random.NextUnit() * spread * 1.5f);
             p.Velocity = dir * (minSpeed + (maxSpeed - minSpeed) * random.NextSingle());
-            p.SpinAxis = RandomUnit(random);
+            p.SpinAxis = random.NextUnit();
             p.Spin = spinDegrees * (0.5f + random.NextSingle());
             p.Phase = random.NextSingle() * 6.28f;
             p.Life = lifetime * (0.7f + 0.3f * random.NextSingle());
@@ -117,13 +117,5 @@ public class ParticleBurst : Component
             });
             _particles[k].Obj = obj;
         }
-    }
-
-    private static Vector3 RandomUnit(Random random)
-    {
-        float z = random.NextSingle() * 2f - 1f;
-        float a = random.NextSingle() * 2f * MathF.PI;
-        float r = MathF.Sqrt(1f - z * z);
-        return new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), z);
     }
 }

@@ -1,12 +1,13 @@
 using System.Numerics;
-using Kickline.Engine;
 
-namespace Kickline.Game;
+namespace Kickline.Engine;
 
 /// <summary>
 /// Generic shapes added into a <see cref="MeshBuilder"/> (through its transform and colour), and ready-made meshes of
 /// them. Every closed shape has outward normals and fronts facing out; y is the axis of the round shapes.
 /// </summary>
+/// <remarks>Texture coordinate (0, 0) is the top-left of the picture seen from the front; on round sides u runs once
+/// around and v from the top (0) to the bottom (1); a flat disc or plane is seen from above with +z at the top.</remarks>
 public static class Primitives
 {
     /// <summary>An axis-aligned box with flat faces.</summary>
@@ -61,10 +62,11 @@ public static class Primitives
             Vector3 Normal(float a) => Vector3.Normalize(Dir(a) * height + new Vector3(0, bottomRadius - topRadius, 0));
             var n0 = smooth ? Normal(a0) : Normal(mid);
             var n1 = smooth ? Normal(a1) : Normal(mid);
-            var t0 = b.AddVertex(top + Dir(a0) * topRadius, n0);
-            var t1 = b.AddVertex(top + Dir(a1) * topRadius, n1);
-            var b1 = b.AddVertex(baseCentre + Dir(a1) * bottomRadius, n1);
-            var b0 = b.AddVertex(baseCentre + Dir(a0) * bottomRadius, n0);
+            float u0 = (float)j / segments, u1 = (float)(j + 1) / segments;
+            var t0 = b.AddVertex(top + Dir(a0) * topRadius, n0, new Vector2(u0, 0));
+            var t1 = b.AddVertex(top + Dir(a1) * topRadius, n1, new Vector2(u1, 0));
+            var b1 = b.AddVertex(baseCentre + Dir(a1) * bottomRadius, n1, new Vector2(u1, 1));
+            var b0 = b.AddVertex(baseCentre + Dir(a0) * bottomRadius, n0, new Vector2(u0, 1));
             if (topRadius > 0f) b.AddTriangle(t0, t1, b1);
             if (bottomRadius > 0f) b.AddTriangle(t0, b1, b0);
         }
@@ -85,7 +87,7 @@ public static class Primitives
         for (var j = 0; j < segments; j++)
         {
             var a = 2f * MathF.PI * j / segments;
-            b.AddVertex(centre + new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * radius, normal, new Vector2(0.5f + 0.5f * MathF.Cos(a), 0.5f + 0.5f * MathF.Sin(a)));
+            b.AddVertex(centre + new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * radius, normal, new Vector2(0.5f + 0.5f * MathF.Cos(a), 0.5f - 0.5f * MathF.Sin(a)));
         }
         var up = normal.Y > 0f;
         for (var j = 0; j < segments; j++)
@@ -170,7 +172,10 @@ public static class Primitives
             {
                 var phi = 2f * MathF.PI * j / segments;
                 var n = new Vector3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi));
-                b.AddVertex(centre + n * radius + new Vector3(0, offset, 0), n, new Vector2(j / (float)segments, theta / MathF.PI));
+                var local = n * radius + new Vector3(0, offset, 0);
+                // down the surface: by angle on a sphere, by height on a capsule
+                float v = halfLength > 0f ? (radius + halfLength - local.Y) / (2f * (radius + halfLength)) : theta / MathF.PI;
+                b.AddVertex(centre + local, n, new Vector2(j / (float)segments, v));
             }
         }
     }

@@ -1,14 +1,14 @@
 using System.Numerics;
-using Kickline.Engine;
 
-namespace Kickline.Game;
+namespace Kickline.Engine;
 
 /// <summary>
 /// Collects vertices and triangles for a <see cref="Mesh"/>. Shapes are added through a current transform and
 /// colour, so a part can be built from primitives placed, turned and tinted one after another.
 /// </summary>
 /// <remarks>
-/// Triangles are given with their front clockwise seen from the front: for a triangle (a, b, c),
+/// The one winding and normal convention of every mesh built in code: normals point out of the front, and triangles
+/// are given with their front clockwise seen from the front (left-handed): for a triangle (a, b, c),
 /// <c>Vector3.Cross(b - a, c - a)</c> points out of the front face. A transform that mirrors (negative
 /// determinant) would turn the winding round, so <see cref="AddTriangle"/> swaps two corners for it.
 /// </remarks>
@@ -22,9 +22,20 @@ public sealed class MeshBuilder
     private Matrix4x4 _transform = Matrix4x4.Identity;
     private Matrix4x4 _normalTransform = Matrix4x4.Identity;
     private bool _mirrored;
+    private bool _tinted;
+    private Color _color = Color.White;
 
-    /// <summary>Colour given to the vertices added from now on.</summary>
-    public Color Color { get; set; } = Color.White;
+    /// <summary>Colour given to the vertices added from now on. A mesh whose builder never had a colour set carries no
+    /// vertex colours (its material alone colours it).</summary>
+    public Color Color
+    {
+        get => _color;
+        set
+        {
+            _color = value;
+            _tinted = true;
+        }
+    }
 
     /// <summary>Transform applied to the vertices added from now on (System.Numerics row-vector convention).</summary>
     public Matrix4x4 Transform
@@ -49,7 +60,7 @@ public sealed class MeshBuilder
         var n = Vector3.TransformNormal(normal, _normalTransform);
         _normals.Add(n.LengthSquared() > 0f ? Vector3.Normalize(n) : n);
         _uvs.Add(uv);
-        _colors.Add(Color);
+        _colors.Add(_color);
         return _positions.Count - 1;
     }
 
@@ -100,5 +111,5 @@ public sealed class MeshBuilder
         }
     }
 
-    public Mesh Build(string name) => new(name, [.. _positions], [.. _normals], [.. _indices], [.. _uvs], [.. _colors]);
+    public Mesh Build(string name) => new(name, [.. _positions], [.. _normals], [.. _indices], [.. _uvs], _tinted ? [.. _colors] : null);
 }

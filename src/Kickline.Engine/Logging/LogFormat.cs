@@ -1,0 +1,29 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Kickline.Engine;
+
+/// <summary>How a log line reads in the console and in the file: seconds since the process started, the level, the message.</summary>
+/// <example><c>   12.345 [warn] The preference file ... is unreadable</c></example>
+public static class LogFormat
+{
+    private static readonly Stopwatch SinceStart = Stopwatch.StartNew();
+
+    /// <summary>Time since the process's first log line or <see cref="Start"/> (the app calls it first thing).</summary>
+    public static TimeSpan Elapsed => SinceStart.Elapsed;
+
+    /// <summary>Starts the clock of the log lines, if nothing has yet.</summary>
+    public static void Start() => _ = SinceStart;
+
+    public static string Line(LogLevel level, string message) => Line(Elapsed, level, message);
+
+    public static string Line(TimeSpan sinceStart, LogLevel level, string message) =>
+        string.Create(CultureInfo.InvariantCulture, $"{sinceStart.TotalSeconds,9:0.000} {Tag(level)} {message}");
+
+    public static string Tag(LogLevel level) => level switch
+    {
+        LogLevel.Warning => "[warn]",
+        LogLevel.Error => "[error]",
+        _ => "[info]",
+    };
+}
