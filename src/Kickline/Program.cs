@@ -50,9 +50,9 @@ public static class Program
                 SoakPasses = parse.GetValue(soakPasses),
             };
             if (options.Soak) options = options.ForSoak();
-            if (options.Frames < 0)
+            if (UsageCheck.Problem(options) is { } usage)
             {
-                Console.Error.WriteLine("Kickline: --frames must be 0 or more");
+                Console.Error.WriteLine($"Kickline: {usage}");
                 return 2;
             }
             try
@@ -61,11 +61,19 @@ public static class Program
             }
             catch (Exception e)
             {
-                Console.Error.WriteLine($"Kickline stopped: {e.GetType().Name}: {e.Message}");
-                Console.Error.WriteLine(e.StackTrace);
+                // the stack went to the log file; the user gets one line
+                Console.Error.WriteLine($"Kickline stopped: {e.GetType().Name}: {e.Message} (the details are in the log)");
                 return 1;
             }
         });
-        return root.Parse(args).Invoke();
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            // a usage error: one line each, exit code 2 like every other bad input
+            foreach (var error in parsed.Errors) Console.Error.WriteLine($"Kickline: {error.Message}");
+            Console.Error.WriteLine("Kickline: see --help for the options");
+            return 2;
+        }
+        return parsed.Invoke();
     }
 }

@@ -1,3 +1,5 @@
+using System.ComponentModel.DataAnnotations;
+
 namespace Kickline.AdSdk;
 
 /// <summary>How the SDK behaves: initialisation, network simulation per format, show timings and the user's context.</summary>
@@ -13,6 +15,7 @@ public sealed class AdSdkOptions
     public string InitFailureMessage { get; set; } = "mediation configuration could not be fetched";
 
     /// <summary>Simulated time from <see cref="MediationSdk.Init"/> to the listener's answer.</summary>
+    [Range(0.0, 3600.0)]
     public float InitSeconds { get; set; } = 0.5f;
 
     public FormatSimulation Interstitial { get; set; } = new();
@@ -30,12 +33,15 @@ public sealed class AdSdkOptions
     public FormatSimulation AutoRewardedVideo { get; set; } = new();
 
     /// <summary>Seconds an interstitial stays on screen before its close button is enabled.</summary>
+    [Range(0.0, 3600.0)]
     public float InterstitialCloseDelaySeconds { get; set; } = 3f;
 
     /// <summary>Length of a rewarded video; the reward is earned when it has played this long.</summary>
+    [Range(0.001, 3600.0)]
     public float RewardedVideoSeconds { get; set; } = 5f;
 
     /// <summary>Seconds into a rewarded video after which it may be closed early (earning nothing).</summary>
+    [Range(0.0, 3600.0)]
     public float RewardedCloseEnabledAfterSeconds { get; set; } = 1f;
 
     public RewardDelivery RewardDelivery { get; set; } = RewardDelivery.BeforeClose;
@@ -44,32 +50,40 @@ public sealed class AdSdkOptions
     public bool OfferPlayAgain { get; set; }
 
     /// <summary>Seconds between two refreshes of a banner while it is on screen.</summary>
+    [Range(0.001, 3600.0)]
     public float BannerRefreshSeconds { get; set; } = 30f;
 
     /// <summary>Seconds a splash advert stays on screen unless skipped.</summary>
+    [Range(0.001, 3600.0)]
     public float SplashSeconds { get; set; } = 4f;
 
     /// <summary>Length of the video of a native video advert.</summary>
+    [Range(0.001, 3600.0)]
     public float NativeVideoSeconds { get; set; } = 6f;
 
     /// <summary>Seconds before an automatically loaded placement whose load failed is tried again.</summary>
+    [Range(0.001, 3600.0)]
     public float AutoLoadRetrySeconds { get; set; } = 10f;
 
     /// <summary>Whether the device counts as traffic from the European Union.</summary>
     public bool IsEuTraffic { get; set; }
 
     /// <summary>The <see cref="UserLocation"/> code that a location request answers.</summary>
+    [Range(0, 2)]
     public int LocationCode { get; set; } = UserLocation.OutsideEu;
 
     /// <summary>Simulated time of a location request.</summary>
+    [Range(0.0, 3600.0)]
     public float LocationSeconds { get; set; } = 0.3f;
 
     /// <summary>The <see cref="DataConsent"/> level before the user answers the consent dialog.</summary>
+    [Range(0, 2)]
     public int InitialDataConsent { get; set; } = DataConsent.Unknown;
 
     public DownloadSimulation Downloads { get; set; } = new();
 
     /// <summary>How many recent events the mediation debugger lists.</summary>
+    [Range(1, 10000)]
     public int JournalSize { get; set; } = 30;
 
     internal FormatSimulation For(AdFormat format) => format switch
@@ -85,7 +99,9 @@ public sealed class AdSdkOptions
     };
 
     /// <exception cref="ArgumentException">A value is out of its range; the message names it.</exception>
-    internal void Validate()
+    /// <summary>Checks the values that depend on each other or on a list (load times, load scripts, consent level).</summary>
+    /// <exception cref="ArgumentException">A value is not usable; the message names it.</exception>
+    public void Validate()
     {
         foreach (var format in Enum.GetValues<AdFormat>())
         {

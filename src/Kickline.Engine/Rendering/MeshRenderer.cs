@@ -11,6 +11,12 @@ public sealed class MeshRenderer : Component
 {
     private RenderingSystem? _system; // the system this renderer is registered with while enabled
 
+    // World bounds as last computed, for the transform chain's stamp and the mesh they were computed from: a renderer
+    // that stood still costs the frame's gather a stamp comparison, not eight corner transforms.
+    private (Vector3 Min, Vector3 Max) _bounds;
+    private long _boundsStamp = -1;
+    private Mesh? _boundsMesh;
+
     static MeshRenderer() => PrimitiveMeshes.RegisterResources();
 
     public Mesh? Mesh { get; set; }
@@ -26,6 +32,20 @@ public sealed class MeshRenderer : Component
 
     /// <summary>World-space axis-aligned bounds of the mesh as placed by the transform (the origin when there is no mesh).</summary>
     public (Vector3 Min, Vector3 Max) WorldBounds => ComputeWorldBounds(Transform.LocalToWorld);
+
+    /// <summary>The world matrix and the world bounds, the bounds computed again only when the transform chain or the
+    /// mesh changed since the last call.</summary>
+    internal (Vector3 Min, Vector3 Max) WorldBoundsCached(out Matrix4x4 localToWorld)
+    {
+        localToWorld = Transform.LocalToWorldStamped(out long stamp);
+        if (stamp != _boundsStamp || !ReferenceEquals(Mesh, _boundsMesh))
+        {
+            _bounds = ComputeWorldBounds(localToWorld);
+            _boundsStamp = stamp;
+            _boundsMesh = Mesh;
+        }
+        return _bounds;
+    }
 
     internal (Vector3 Min, Vector3 Max) ComputeWorldBounds(in Matrix4x4 localToWorld)
     {

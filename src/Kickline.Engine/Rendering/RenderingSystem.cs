@@ -194,19 +194,24 @@ public sealed class RenderingSystem : RuntimeSystem
 
         var eye = camera.Transform.Position;
         var mask = camera.CullingMask;
+        // Only what the camera can see goes to the device: the rasteriser would clip the rest anyway, after paying for
+        // every vertex of it.
+        var frustum = ViewFrustum.Of(camera, height > 0 ? (float)width / height : camera.Aspect);
         float shadowScale = MainLight is { } light ? Math.Clamp(light.ShadowStrength, 0f, 1f) : 1f;
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
             if (!r.Visible || r.Mesh is null || !r.IsActiveAndEnabled || !mask.Contains(r.SceneObject.Layer)) continue;
+            var bounds = r.WorldBoundsCached(out var world);
+            if (r.CastShadows && shadowScale > 0 && ShadowFor(bounds, lighting, shadowScale) is { } blob
+                && frustum.Intersects(blob.Center - new Vector3(blob.Radius, 0f, blob.Radius), blob.Center + new Vector3(blob.Radius, 0f, blob.Radius)))
+                view.Blobs.Add(blob);
+            if (!frustum.Intersects(bounds.Min, bounds.Max)) continue;
             var material = r.Material is { IsDestroyed: false } m ? m : DefaultMaterial;
-            var world = r.Transform.LocalToWorld;
-            var bounds = r.ComputeWorldBounds(world);
             float distance = Vector3.Distance(eye, (bounds.Min + bounds.Max) * 0.5f);
             var item = new DrawItem(r, r.Mesh, material, world, distance);
             if (material.IsTransparent) view.TransparentItems.Add(item);
             else view.OpaqueItems.Add(item);
-            if (r.CastShadows && shadowScale > 0 && ShadowFor(bounds, lighting, shadowScale) is { } blob) view.Blobs.Add(blob);
         }
         SortFarthestFirst(view.TransparentItems);
         return view;

@@ -106,19 +106,20 @@ public sealed class Transform
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
     /// <summary>Local-to-world matrix (System.Numerics row-vector convention: scale, then rotate, then translate).</summary>
-    public Matrix4x4 LocalToWorld
+    public Matrix4x4 LocalToWorld => LocalToWorldStamped(out _);
+
+    /// <summary>The local-to-world matrix and the chain's change stamp it was computed at; a reader that caches
+    /// something derived from the matrix compares the stamp to know when to compute it again.</summary>
+    internal ref readonly Matrix4x4 LocalToWorldStamped(out long chain)
     {
-        get
-        {
-            // Cached against the newest change stamp of this transform and its ancestors: stamps only grow, so any
-            // change anywhere up the chain (values or parent) makes the chain's stamp differ from the cached one.
-            long chain = ChainStamp;
-            if (chain == _worldStamp) return _world;
-            var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-            _world = Parent is { } p ? local * p.LocalToWorld : local;
-            _worldStamp = chain;
-            return _world;
-        }
+        // Cached against the newest change stamp of this transform and its ancestors: stamps only grow, so any
+        // change anywhere up the chain (values or parent) makes the chain's stamp differ from the cached one.
+        chain = ChainStamp;
+        if (chain == _worldStamp) return ref _world;
+        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        _world = Parent is { } p ? local * p.LocalToWorld : local;
+        _worldStamp = chain;
+        return ref _world;
     }
 
     /// <summary>The newest change stamp of this transform and its ancestors.</summary>

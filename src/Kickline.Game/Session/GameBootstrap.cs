@@ -9,28 +9,46 @@ namespace Kickline.Game;
 /// <summary>Builds a <see cref="GameSession"/> from options and configuration: the one way a run of the game starts, for
 /// the app, the tools, the tests and the benchmarks alike.</summary>
 /// <remarks>
-/// Everything is checked before anything is built, so a configuration fault throws (naming every bad value) and leaves
-/// nothing behind. The session then has the game's data types and code-built resources registered, its store and
+/// Everything is checked before anything is built, so a configuration fault throws (naming the bad value) and leaves
+/// nothing behind; <see cref="ReadSettings"/> checks the configuration on its own, before anything of a run starts. The session then has the game's data types and code-built resources registered, its store and
 /// deployment values installed, its SDK stand-in made, the game's scenes and the ad test screens registered, and the
 /// ads manager and the sound manager brought up with the first game scene it loads.
 /// </remarks>
 public static class GameBootstrap
 {
-    /// <exception cref="InvalidOperationException">The configuration lacks a section or holds an unusable value.</exception>
-    public static GameSession Build(GameSessionOptions options, IConfiguration configuration)
+    /// <summary>Reads and checks the game's sections of <paramref name="configuration"/>: every value's type and range,
+    /// and the values that depend on each other.</summary>
+    /// <exception cref="SettingsException">A value is not allowed.</exception>
+    /// <exception cref="InvalidOperationException">A value is missing or malformed.</exception>
+    /// <exception cref="ArgumentException">Simulation values do not fit together.</exception>
+    public static GameSettings ReadSettings(IConfiguration configuration)
+    {
+        ArgumentNullException.ThrowIfNull(configuration);
+        var preferences = SettingsBinder.Bind<PlayerPrefsSettings>(configuration, PlayerPrefsSettings.SectionName);
+        var ads = SettingsBinder.Bind<AdSettings>(configuration, AdSettings.SectionName);
+        ads.Validate();
+        ads.Simulation.Validate();
+        var pages = SettingsBinder.Bind<PageSettings>(configuration, PageSettings.SectionName);
+        pages.Validate();
+        return new GameSettings(preferences, ads, pages);
+    }
+
+    /// <summary>A session from the checked values of <paramref name="configuration"/>.</summary>
+    /// <exception cref="SettingsException">A value is not allowed.</exception>
+    /// <exception cref="InvalidOperationException">A value is missing or malformed.</exception>
+    /// <exception cref="ArgumentException">Simulation values do not fit together.</exception>
+    public static GameSession Build(GameSessionOptions options, IConfiguration configuration) => Build(options, ReadSettings(configuration));
+
+    /// <summary>A session from settings <see cref="ReadSettings"/> read and checked.</summary>
+    /// <exception cref="InvalidOperationException">The preference settings are malformed, or the effect is unknown.</exception>
+    /// <exception cref="ArgumentException">The simulation given in <paramref name="options"/> does not fit together.</exception>
+    public static GameSession Build(GameSessionOptions options, GameSettings settings)
     {
         ArgumentNullException.ThrowIfNull(options);
-        ArgumentNullException.ThrowIfNull(configuration);
-        var preferences = Section<PlayerPrefsSettings>(configuration, PlayerPrefsSettings.SectionName);
-        var pages = Section<PageSettings>(configuration, PageSettings.SectionName);
-        pages.Validate();
-        AdSettings? ads = null;
-        if (options.Adverts)
-        {
-            ads = Section<AdSettings>(configuration, AdSettings.SectionName);
-            if (options.AdSimulation is { } simulation) ads.Simulation = simulation;
-            ads.Validate();
-        }
+        ArgumentNullException.ThrowIfNull(settings);
+        var ads = options.Adverts ? settings.Ads : null;
+        var simulation = options.AdSimulation ?? ads?.Simulation;
+        simulation?.Validate();
         if (options.Effect is not null && !CameraEffectSelection.IsKnown(options.Effect))
             throw new InvalidOperationException($"The camera effect \"{options.Effect}\" is unknown: known effects are {string.Join(", ", CameraEffectSelection.Names)} and {CameraEffectSelection.None}.");
         GameResources.RegisterAll();
@@ -41,11 +59,11 @@ public static class GameBootstrap
         // The store itself reports an unwritable directory once and keeps the values in memory.
         runtime.Preferences = options.Preferences
             ?? (options.DataDirectory is { } dir ? new FilePreferenceStore(dir) : new MemoryPreferenceStore());
-        PlayerPrefsSettings.Install(runtime, preferences);
+        PlayerPrefsSettings.Install(runtime, settings.Preferences);
         if (ads is not null)
         {
             AdSettings.Install(runtime, ads);
-            AdSdkRuntime.Install(runtime, new MediationSdk(ads.Simulation));
+            AdSdkRuntime.Install(runtime, new MediationSdk(simulation!));
         }
         if (options.OpenPages) runtime.PageOpener = new DesktopUrlLauncher();
         if (options.Seed is { } seed) runtime.SeedRandom(seed);
@@ -56,7 +74,7 @@ public static class GameBootstrap
             SafeArea.ConfigureSimulation(options.SimDevice);
         }
 
-        var sceneOptions = pages.ApplyTo(new GameSceneOptions());
+        var sceneOptions = settings.Pages.ApplyTo(new GameSceneOptions());
         GameScenes.RegisterAll(runtime, sceneOptions);
         AdScenes.RegisterAll(runtime);
         if (options.Effect is not null) CameraEffectOverride.Choose(runtime, options.Effect);
@@ -70,8 +88,4 @@ public static class GameBootstrap
         };
         return new GameSession(runtime, input, host, sceneOptions);
     }
-
-    private static T Section<T>(IConfiguration configuration, string name) where T : class =>
-        configuration.GetSection(name).Get<T>()
-        ?? throw new InvalidOperationException($"the configuration has no \"{name}\" section");
 }

@@ -38,7 +38,19 @@ internal static class App
                 Console.Error.WriteLine($"Kickline: configuration: {e.Message}");
                 return 2;
             }
-            var settings = config.GetSection("App").Get<AppSettings>() ?? new AppSettings();
+            AppSettings settings;
+            GameSettings gameSettings;
+            try
+            {
+                // every value is checked here, once, before a window opens or anything of the game starts
+                settings = SettingsBinder.Bind<AppSettings>(config, "App");
+                gameSettings = GameBootstrap.ReadSettings(config);
+            }
+            catch (Exception e) when (e is SettingsException or InvalidOperationException or ArgumentException)
+            {
+                Console.Error.WriteLine($"Kickline: configuration: {e.Message}");
+                return 2;
+            }
             if (options.Effect is not null && !Framework.CameraEffectSelection.IsKnown(options.Effect))
             {
                 Console.Error.WriteLine($"Kickline: --effect {options.Effect}: known effects are {string.Join(", ", Framework.CameraEffectSelection.Names)} and none");
@@ -59,17 +71,7 @@ internal static class App
             }
 
             Log.Info($"Kickline starting; data directory {HostSystems.ForMessage(dataDir)}");
-            GameSession session;
-            AutoplayPilot? pilot;
-            try
-            {
-                (session, pilot) = GameComposition.Build(options, settings, config, writable ? dataDir : null);
-            }
-            catch (InvalidOperationException e)
-            {
-                Console.Error.WriteLine($"Kickline: configuration: {e.Message}");
-                return 2;
-            }
+            var (session, pilot) = GameComposition.Build(options, settings, gameSettings, writable ? dataDir : null);
             using (session)
             {
                 if (options.ValidateLevels) return LevelValidationCommand.Run();
@@ -83,6 +85,13 @@ internal static class App
                     ? GameComposition.RunWindow(session, window, windowOptions!, options, scene)
                     : GameComposition.RunHeadless(session, options.Frames > 0 ? options.Frames : DefaultHeadlessFrames, scene);
             }
+        }
+        catch (Exception e)
+        {
+            // the stack belongs in the log file, not on the user's console
+            Log.RemoveSink(console);
+            Log.Exception(e, "Kickline stopped");
+            throw;
         }
         finally
         {

@@ -3,7 +3,6 @@ using Kickline.Engine.Raylib;
 using Kickline.Game;
 using Kickline.Samples;
 using Kickline.Tools;
-using Microsoft.Extensions.Configuration;
 
 namespace Kickline.Hosting;
 
@@ -13,8 +12,7 @@ internal static class GameComposition
 {
     /// <summary>The session of this run, built by the one bootstrap, its preferences in <paramref name="dataDir"/> (in
     /// memory when null); with --autoplay the bot is attached to it.</summary>
-    /// <exception cref="InvalidOperationException">The configuration lacks a section or holds an unusable value.</exception>
-    public static (GameSession Session, AutoplayPilot? Pilot) Build(AppOptions options, AppSettings settings, IConfiguration config, string? dataDir)
+    public static (GameSession Session, AutoplayPilot? Pilot) Build(AppOptions options, AppSettings settings, GameSettings gameSettings, string? dataDir)
     {
         bool headless = options.Headless || options.Soak || options.ValidateLevels;
         var session = GameBootstrap.Build(new GameSessionOptions
@@ -28,7 +26,7 @@ internal static class GameComposition
             Seed = options.Seed,
             // Only the window run opens pages in the desktop's browser; headless runs record the request.
             OpenPages = !headless,
-        }, config);
+        }, gameSettings);
         session.Runtime.Scenes.Register("Demo", DemoScenes.BuildFirstScene);
         session.Runtime.Scenes.Register("Sandbox", SandboxScene.Build);
         var pilot = options.Autoplay ? AutoplayPilot.Install(session.Runtime, session.Input) : null;

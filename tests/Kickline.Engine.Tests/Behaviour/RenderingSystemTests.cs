@@ -75,6 +75,56 @@ public sealed class RenderingSystemTests
         Assert.Equal(5f, view.Opaque[0].LocalToWorld.Translation.Z);
     }
 
+    public static TheoryData<Vector3, bool> Placements => new()
+    {
+        // a unit cube's centre, whether a camera at the origin looking along +z (60 degrees high, portrait) draws it
+        { new Vector3(0, 0, 5), true },
+        { new Vector3(0, 0, -5), false },        // behind the eye
+        { new Vector3(0, 0, 0.1f), true },       // reaches through the near plane
+        { new Vector3(0, 0, 1200), false },      // beyond the far plane
+        { new Vector3(2.0f, 0, 5), true },       // its left part inside the right edge (half-width 1.79 at its back)
+        { new Vector3(2.3f, 0, 5), false },      // just past the right edge: the portrait view is narrow
+        { new Vector3(-2.3f, 0, 5), false },
+        { new Vector3(0, 3.8f, 5), false },      // above the top edge (half-height 3.18 at its back)
+        { new Vector3(0, -3.3f, 5), true },      // its top inside the bottom edge
+    };
+
+    [Theory, MemberData(nameof(Placements))]
+    public void Only_renderers_inside_the_cameras_view_are_drawn(Vector3 position, bool drawn)
+    {
+        var (host, backend) = Start();
+        using var _ = host;
+        AddCamera(host, "camera", position: Vector3.Zero);
+        var cube = AddShape(host, "cube", position);
+        host.StepFrame();
+        Assert.Equal(drawn, backend.Views.Single().Opaque.Any(d => d.Renderer == cube));
+    }
+
+    [Fact]
+    public void A_renderer_is_culled_and_drawn_again_as_its_parent_carries_it_out_of_view_and_back()
+    {
+        var (host, backend) = Start();
+        using var _ = host;
+        AddCamera(host, "camera", position: Vector3.Zero);
+        var carrier = host.Spawn("carrier");
+        var cube = AddShape(host, "cube", new Vector3(0, 0, 5));
+        cube.SceneObject.SetParent(carrier);
+        bool Drawn() => backend.Views[^1].Opaque.Any(d => d.Renderer == cube);
+
+        host.StepFrame();
+        Assert.True(Drawn());
+        carrier.Transform.LocalPosition = new Vector3(0, 0, -20);
+        host.StepFrame();
+        Assert.False(Drawn());
+        carrier.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI); // turned round: in front again
+        host.StepFrame();
+        Assert.False(Drawn()); // at (0, 0, -25) now: still behind
+        carrier.Transform.LocalPosition = new Vector3(0, 0, 10);
+        host.StepFrame();
+        Assert.True(Drawn());
+        Assert.Equal(5f, backend.Views[^1].Opaque.Single(d => d.Renderer == cube).LocalToWorld.Translation.Z, 3);
+    }
+
     [Fact]
     public void The_first_enabled_light_lights_the_scene_scaled_by_its_intensity()
     {

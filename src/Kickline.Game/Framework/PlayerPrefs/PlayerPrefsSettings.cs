@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Globalization;
 using Kickline.Engine;
 
@@ -20,6 +21,7 @@ public sealed class PlayerPrefsSettings
     public int? Salt { get; set; }
 
     /// <summary>Bits the XOR operand is shifted left by to make the plus operand (0 to 31).</summary>
+    [Range(0, 31)]
     public int? PlusShift { get; set; }
 
     /// <summary>The cipher's 13-byte key-derivation salt as 26 hexadecimal digits.</summary>

@@ -53,42 +53,20 @@ public static class BackdropMeshes
         return b.Build(name);
     }
 
-    /// <summary>A stepped grandstand rising away from the pitch, coloured seats, a seated crowd and a roof.</summary>
-    public static Mesh Stand(string name, float width = 80f, int rows = 7)
+    /// <summary>A stepped grandstand rising away from the pitch, with a back wall and a roof; its seats and crowd are
+    /// <see cref="Crowd"/>, drawn with <see cref="CrowdTexture"/>.</summary>
+    public static Mesh Stand(string name, float width = CrowdTexture.WorldWidth, int rows = CrowdTexture.Rows)
     {
         var b = new MeshBuilder();
-        var rng = new Random(0x57A);
-        const float step = 0.55f, tread = 0.9f;
-        Color[] seatColours = [Palette.HomeKit, Color.White, Palette.AwayKit];
         for (var r = 0; r < rows; r++)
         {
-            var z = r * tread;
-            var top = (r + 1) * step;
+            var z = r * StandTread;
+            var top = (r + 1) * StandStep;
             b.Color = Color.FromHex(r % 2 == 0 ? "#9AA4AE" : "#8B95A0");
-            b.AddBox(new Vector3(0, top / 2, z + tread / 2), new Vector3(width, top, tread));
-            for (var x = -width / 2 + 0.5f; x < width / 2 - 0.3f; x += 0.8f)
-            {
-                var block = (int)MathF.Floor((x + width / 2) / 8f);
-                b.Color = seatColours[block % seatColours.Length];
-                b.AddBox(new Vector3(x, top + 0.12f, z + tread * 0.6f), new Vector3(0.55f, 0.24f, 0.4f));
-                if (rng.NextSingle() < 0.62f)
-                {
-                    // a spectator: shirt, head, and now and then arms raised
-                    var sx = x + (rng.NextSingle() - 0.5f) * 0.1f;
-                    b.Color = Palette.Party[rng.Next(Palette.Party.Length)];
-                    b.AddBox(new Vector3(sx, top + 0.5f, z + tread * 0.5f), new Vector3(0.4f, 0.5f, 0.25f));
-                    b.Color = Palette.Skin[rng.Next(Palette.Skin.Length)];
-                    b.AddBox(new Vector3(sx, top + 0.88f, z + tread * 0.5f), new Vector3(0.24f, 0.26f, 0.24f));
-                    if (rng.NextSingle() < 0.25f)
-                    {
-                        b.AddBox(new Vector3(sx - 0.24f, top + 0.95f, z + tread * 0.5f), new Vector3(0.09f, 0.45f, 0.09f));
-                        b.AddBox(new Vector3(sx + 0.24f, top + 0.95f, z + tread * 0.5f), new Vector3(0.09f, 0.45f, 0.09f));
-                    }
-                }
-            }
+            b.AddBox(new Vector3(0, top / 2, z + StandTread / 2), new Vector3(width, top, StandTread));
         }
-        var depth = rows * tread;
-        var height = rows * step;
+        var depth = rows * StandTread;
+        var height = rows * StandStep;
         b.Color = Color.FromHex("#6E7882");
         b.AddBox(new Vector3(0, (height + 2.6f) / 2, depth + 0.2f), new Vector3(width, height + 2.6f, 0.4f));
         for (var x = -width / 2; x <= width / 2 + 0.01f; x += 10f) b.AddBox(new Vector3(x, height + 1.3f, depth - 0.2f), new Vector3(0.25f, 2.6f, 0.25f));
@@ -99,31 +77,73 @@ public static class BackdropMeshes
         return b.Build(name);
     }
 
-    /// <summary>A loose line of low-poly trees (pines and round crowns) of mixed greens and sizes.</summary>
-    public static Mesh Trees(string name, float width = 110f)
+    /// <summary>The seats and crowd of <see cref="Stand"/>: one quad per row standing on its tread at the front of the
+    /// seats, mapped to the row's band of <see cref="CrowdTexture"/>. Back rows come first, so that drawn blended in
+    /// mesh order each row lies over the one behind it.</summary>
+    public static Mesh Crowd(string name)
+    {
+        var b = new MeshBuilder();
+        const float half = CrowdTexture.WorldWidth / 2;
+        for (var r = CrowdTexture.Rows - 1; r >= 0; r--)
+        {
+            var z = r * StandTread + StandTread * 0.6f - 0.2f; // the front of the seats
+            var bottom = (r + 1) * StandStep;
+            var top = bottom + CrowdTexture.BandHeight;
+            var (v0, v1) = CrowdTexture.Band(r);
+            var normal = -Vector3.UnitZ;
+            var p0 = b.AddVertex(new Vector3(-half, top, z), normal, new Vector2(0, v0));
+            var p1 = b.AddVertex(new Vector3(half, top, z), normal, new Vector2(1, v0));
+            var p2 = b.AddVertex(new Vector3(half, bottom, z), normal, new Vector2(1, v1));
+            var p3 = b.AddVertex(new Vector3(-half, bottom, z), normal, new Vector2(0, v1));
+            b.AddQuad(p0, p1, p2, p3);
+        }
+        return b.Build(name);
+    }
+
+    // rise and depth of one row of the stand
+    private const float StandStep = 0.55f, StandTread = 0.9f;
+
+    /// <summary>Pieces the line of trees is cut into along x, so that the ones out of view are not drawn.</summary>
+    public const int TreePieces = 5;
+
+    /// <summary>A loose line of low-poly trees (pines and round crowns) of mixed greens and sizes; with a
+    /// <paramref name="piece"/> in [0, <see cref="TreePieces"/>), only the trees whose trunks stand in that slice of
+    /// the line, from left to right (the same trees as in the whole line).</summary>
+    public static Mesh Trees(string name, float width = 110f, int piece = -1)
     {
         var b = new MeshBuilder();
         var rng = new Random(0x7EE);
         Color[] greens = [Color.FromHex("#2E8B3E"), Color.FromHex("#3DA04B"), Color.FromHex("#256F33"), Color.FromHex("#4CAF50")];
+        float sliceWidth = width / TreePieces;
+        float? from = piece >= 0 ? -width / 2 + piece * sliceWidth : null;
+        // the trees of other pieces go to a builder that is thrown away: their random draws must still be made
+        var skipped = new MeshBuilder();
         for (var x = -width / 2; x < width / 2; x += 2.2f + 1.8f * rng.NextSingle())
         {
-            var z = rng.NextSingle() * 5f;
-            var s = 0.8f + 0.7f * rng.NextSingle();
-            b.Color = Color.FromHex("#7A5230");
-            b.AddCylinder(new Vector3(x, 0, z), 1.4f * s, 0.18f * s, 0.14f * s, 6, smooth: false);
-            b.Color = greens[rng.Next(greens.Length)];
-            if (rng.NextSingle() < 0.55f)
-            {
-                b.AddCone(new Vector3(x, 1.0f * s, z), 2.6f * s, 1.5f * s, 7);
-                b.AddCone(new Vector3(x, 2.2f * s, z), 2.2f * s, 1.1f * s, 7);
-            }
-            else
-            {
-                b.AddSphere(new Vector3(x, 2.5f * s, z), 1.45f * s, 5, 7);
-                b.AddSphere(new Vector3(x + 0.6f * s, 2.0f * s, z - 0.3f), 1.0f * s, 4, 6);
-            }
+            var mine = from is not { } f || (x >= f && (x < f + sliceWidth || piece == TreePieces - 1));
+            Tree(mine ? b : skipped, rng, greens, x);
         }
         return b.Build(name);
+    }
+
+    /// <summary>One tree at <paramref name="x"/>, its depth, size and kind drawn from <paramref name="rng"/>.</summary>
+    private static void Tree(MeshBuilder b, Random rng, Color[] greens, float x)
+    {
+        var z = rng.NextSingle() * 5f;
+        var s = 0.8f + 0.7f * rng.NextSingle();
+        b.Color = Color.FromHex("#7A5230");
+        b.AddCylinder(new Vector3(x, 0, z), 1.4f * s, 0.18f * s, 0.14f * s, 6, smooth: false);
+        b.Color = greens[rng.Next(greens.Length)];
+        if (rng.NextSingle() < 0.55f)
+        {
+            b.AddCone(new Vector3(x, 1.0f * s, z), 2.6f * s, 1.5f * s, 7);
+            b.AddCone(new Vector3(x, 2.2f * s, z), 2.2f * s, 1.1f * s, 7);
+        }
+        else
+        {
+            b.AddSphere(new Vector3(x, 2.5f * s, z), 1.45f * s, 5, 7);
+            b.AddSphere(new Vector3(x + 0.6f * s, 2.0f * s, z - 0.3f), 1.0f * s, 4, 6);
+        }
     }
 
     /// <summary>A disc facing -z.</summary>
@@ -132,7 +152,7 @@ public static class BackdropMeshes
         var saved = b.Transform;
         // a +y disc turned a quarter about x faces -z
         b.Transform = Matrix4x4.CreateRotationX(-MathF.PI / 2) * Matrix4x4.CreateTranslation(centre) * saved;
-        b.AddDisc(Vector3.Zero, radius, 20, Vector3.UnitY);
+        b.AddDisc(Vector3.Zero, radius, 14, Vector3.UnitY);
         b.Transform = saved;
     }
 }

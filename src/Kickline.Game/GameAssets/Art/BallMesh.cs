@@ -19,8 +19,9 @@ public static class BallMesh
         var (corners, faces) = Icosahedron();
         var neighbours = corners.Select(c => corners.Where(o => o != c).OrderBy(o => Vector3.Distance(c, o)).Take(5).ToArray()).ToArray();
 
-        // subdivide each face into n x n small triangles on the sphere
-        const int n = 14;
+        // subdivide each face into n x n small triangles on the sphere: 980 in all, enough for round panels on a ball
+        // a few dozen pixels across
+        const int n = 7;
         var b = new MeshBuilder();
         foreach (var (i0, i1, i2) in faces)
         {

@@ -36,6 +36,8 @@ public class GameManager : Component
     public Light? mLight;
     public int totalLevel;
 
+    private readonly SegmentVisibility _visibility = new();
+
     protected override void Awake()
     {
         Rt.Clock.TargetFrameRate = 60;
@@ -100,6 +102,7 @@ public class GameManager : Component
 
     public void MoveCamera()
     {
+        if (mLevel is not null) _visibility.Show(mLevel, segmenIndex);
         if (mCamera is null || CurrentSegment()?.shootPoint is not { } shootPoint) return;
         var position = mCamera.Transform.Position;
         mCamera.Transform.Position = new Vector3(position.X, position.Y, shootPoint.Transform.Position.Z - CameraDistance);

@@ -10,6 +10,9 @@ public static class GameResources
     /// <summary>The pitch under every level: long enough for five segments and the stands behind the last goal.</summary>
     public const string PitchPath = "mesh/pitchLong";
 
+    /// <summary>The painted seats and crowd of the stand, for <c>mesh/crowd</c>.</summary>
+    public const string CrowdTexturePath = "texture/crowd";
+
     private static readonly object Gate = new();
     private static bool _registered;
 
@@ -36,6 +39,7 @@ public static class GameResources
         Resources.Register("mesh/pole", () => PieceMeshes.Pole("pole"));
         Resources.Register("mesh/hurdle", () => PieceMeshes.Hurdle("hurdle"));
         Resources.Register("mesh/spot", () => PieceMeshes.Spot("spot"));
+        Resources.Register(CrowdTexturePath, CrowdTexture.Get);
         PieceAnimations.RegisterResources();
         // levels may name a weather; its effects find their textures by name
         Framework.CameraEffectResources.Register();
