@@ -22,7 +22,7 @@ internal sealed class RaylibAudioVoice : IAudioVoice
 
     public RaylibAudioVoice(RaylibAudioDevice device) => _device = device;
 
-    public void Play(AudioClip clip, float offsetSeconds, float volume)
+    public void Play(AudioClip clip, float offsetSeconds, float volume, bool loop)
     {
         if (_disposed) return;
         StopCurrent();

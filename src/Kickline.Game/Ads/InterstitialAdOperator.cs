@@ -30,45 +30,28 @@ public sealed class InterstitialAdOperator : BaseAdOperator
     /// <summary>Passed with every show as the "Scenario" extra.</summary>
     public static string showingScenario => Instance._scenario;
 
-    public override void initializeAd()
-    {
-        var ads = AdSdkRuntime.Sdk.Interstitial;
-        ads.Loaded += onAdLoad;
-        ads.Clicked += onAdClick;
-        ads.Closed += onAdClose;
-        ads.Shown += onShow;
-        ads.LoadFailed += onAdLoadFail;
-        ads.ShowFailed += onAdShowFail;
-        ads.VideoStarted += startVideoPlayback;
-        ads.VideoEnded += endVideoPlayback;
-        ads.VideoFailed += failVideoPlayback;
-        ads.SourceLoadStarted += startLoadingADSource;
-        ads.SourceFilled += finishLoadingADSource;
-        ads.SourceLoadFailed += failToLoadADSource;
-        ads.SourceBiddingStarted += startBiddingADSource;
-        ads.SourceBiddingFilled += finishBiddingADSource;
-        ads.SourceBiddingFailed += failBiddingADSource;
-    }
+    public override void initializeAd() => Attach(AdSdkRuntime.Sdk);
 
-    public override void destroyAd()
+    public override void destroyAd() => Detach();
+
+    protected internal override SdkSubscriptions SubscriptionsOn(MediationSdk sdk) => new(sdk, sdk.Interstitial)
     {
-        var ads = AdSdkRuntime.Sdk.Interstitial;
-        ads.Loaded -= onAdLoad;
-        ads.Clicked -= onAdClick;
-        ads.Closed -= onAdClose;
-        ads.Shown -= onShow;
-        ads.LoadFailed -= onAdLoadFail;
-        ads.ShowFailed -= onAdShowFail;
-        ads.VideoStarted -= startVideoPlayback;
-        ads.VideoEnded -= endVideoPlayback;
-        ads.VideoFailed -= failVideoPlayback;
-        ads.SourceLoadStarted -= startLoadingADSource;
-        ads.SourceFilled -= finishLoadingADSource;
-        ads.SourceLoadFailed -= failToLoadADSource;
-        ads.SourceBiddingStarted -= startBiddingADSource;
-        ads.SourceBiddingFilled -= finishBiddingADSource;
-        ads.SourceBiddingFailed -= failBiddingADSource;
-    }
+        { nameof(InterstitialAds.Loaded), onAdLoad },
+        { nameof(InterstitialAds.Clicked), onAdClick },
+        { nameof(InterstitialAds.Closed), onAdClose },
+        { nameof(InterstitialAds.Shown), onShow },
+        { nameof(InterstitialAds.LoadFailed), onAdLoadFail },
+        { nameof(InterstitialAds.ShowFailed), onAdShowFail },
+        { nameof(InterstitialAds.VideoStarted), startVideoPlayback },
+        { nameof(InterstitialAds.VideoEnded), endVideoPlayback },
+        { nameof(InterstitialAds.VideoFailed), failVideoPlayback },
+        { nameof(InterstitialAds.SourceLoadStarted), startLoadingADSource },
+        { nameof(InterstitialAds.SourceFilled), finishLoadingADSource },
+        { nameof(InterstitialAds.SourceLoadFailed), failToLoadADSource },
+        { nameof(InterstitialAds.SourceBiddingStarted), startBiddingADSource },
+        { nameof(InterstitialAds.SourceBiddingFilled), finishBiddingADSource },
+        { nameof(InterstitialAds.SourceBiddingFailed), failBiddingADSource },
+    };
 
     public override void loadAd()
     {

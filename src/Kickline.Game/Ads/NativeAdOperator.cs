@@ -33,42 +33,32 @@ public sealed class NativeAdOperator : BaseAdOperator
     public override void initializeAd()
     {
         Log.Info("NativeAdOperator: start() >>> called");
-        var ads = AdSdkRuntime.Sdk.Native;
-        ads.Loaded += onAdLoad;
-        ads.LoadFailed += onAdLoadFail;
-        ads.Impressed += onAdImpressed;
-        ads.Clicked += onAdClick;
-        ads.Closed += onAdClose;
-        ads.VideoStarted += onAdVideoStart;
-        ads.VideoEnded += onAdVideoEnd;
-        ads.VideoProgress += onAdVideoProgress;
-        ads.SourceLoadStarted += startLoadingADSource;
-        ads.SourceFilled += finishLoadingADSource;
-        ads.SourceLoadFailed += failToLoadADSource;
-        ads.SourceBiddingStarted += startBiddingADSource;
-        ads.SourceBiddingFilled += finishBiddingADSource;
-        ads.SourceBiddingFailed += failBiddingADSource;
+        Attach(AdSdkRuntime.Sdk);
     }
 
     public override void destroyAd()
     {
-        var ads = AdSdkRuntime.Sdk.Native;
-        ads.Loaded -= onAdLoad;
-        ads.LoadFailed -= onAdLoadFail;
-        ads.Impressed -= onAdImpressed;
-        ads.Clicked -= onAdClick;
-        ads.Closed -= onAdClose;
-        ads.VideoStarted -= onAdVideoStart;
-        ads.VideoEnded -= onAdVideoEnd;
-        ads.VideoProgress -= onAdVideoProgress;
-        ads.SourceLoadStarted -= startLoadingADSource;
-        ads.SourceFilled -= finishLoadingADSource;
-        ads.SourceLoadFailed -= failToLoadADSource;
-        ads.SourceBiddingStarted -= startBiddingADSource;
-        ads.SourceBiddingFilled -= finishBiddingADSource;
-        ads.SourceBiddingFailed -= failBiddingADSource;
-        ads.RemoveAd(mPlacementId_native_all, nativeAdView);
+        var sdk = Detach();
+        sdk.Native.RemoveAd(mPlacementId_native_all, nativeAdView);
     }
+
+    protected internal override SdkSubscriptions SubscriptionsOn(MediationSdk sdk) => new(sdk, sdk.Native)
+    {
+        { nameof(NativeAds.Loaded), onAdLoad },
+        { nameof(NativeAds.LoadFailed), onAdLoadFail },
+        { nameof(NativeAds.Impressed), onAdImpressed },
+        { nameof(NativeAds.Clicked), onAdClick },
+        { nameof(NativeAds.Closed), onAdClose },
+        { nameof(NativeAds.VideoStarted), onAdVideoStart },
+        { nameof(NativeAds.VideoEnded), onAdVideoEnd },
+        { nameof(NativeAds.VideoProgress), onAdVideoProgress },
+        { nameof(NativeAds.SourceLoadStarted), startLoadingADSource },
+        { nameof(NativeAds.SourceFilled), finishLoadingADSource },
+        { nameof(NativeAds.SourceLoadFailed), failToLoadADSource },
+        { nameof(NativeAds.SourceBiddingStarted), startBiddingADSource },
+        { nameof(NativeAds.SourceBiddingFilled), finishBiddingADSource },
+        { nameof(NativeAds.SourceBiddingFailed), failBiddingADSource },
+    };
 
     public override void loadAd()
     {

@@ -37,53 +37,32 @@ public sealed class RewardVideoAdOperator : BaseAdOperator
     /// <summary>Passed with every show as the "Scenario" extra.</summary>
     public static string showingScenario => Instance._scenario;
 
-    public override void initializeAd()
-    {
-        var ads = AdSdkRuntime.Sdk.RewardedVideo;
-        ads.Loaded += onAdLoad;
-        ads.LoadFailed += onAdLoadFail;
-        ads.Rewarded += onReward;
-        ads.Closed += onAdVideoClosedEvent;
-        ads.VideoEnded += onAdVideoEndEvent;
-        ads.VideoStarted += onAdVideoStartEvent;
-        ads.VideoFailed += onAdVideoPlayFailure;
-        ads.Clicked += onAdClick;
-        ads.AgainStarted += onRewardedVideoAdAgainPlayStart;
-        ads.AgainFailed += onRewardedVideoAdAgainPlayFail;
-        ads.AgainEnded += onRewardedVideoAdAgainPlayEnd;
-        ads.AgainClicked += onRewardedVideoAdAgainPlayClicked;
-        ads.AgainRewarded += onAgainReward;
-        ads.SourceLoadStarted += startLoadingADSource;
-        ads.SourceFilled += finishLoadingADSource;
-        ads.SourceLoadFailed += failToLoadADSource;
-        ads.SourceBiddingStarted += startBiddingADSource;
-        ads.SourceBiddingFilled += finishBiddingADSource;
-        ads.SourceBiddingFailed += failBiddingADSource;
-    }
+    public override void initializeAd() => Attach(AdSdkRuntime.Sdk);
 
-    public override void destroyAd()
+    public override void destroyAd() => Detach();
+
+    protected internal override SdkSubscriptions SubscriptionsOn(MediationSdk sdk) => new(sdk, sdk.RewardedVideo)
     {
-        var ads = AdSdkRuntime.Sdk.RewardedVideo;
-        ads.Loaded -= onAdLoad;
-        ads.LoadFailed -= onAdLoadFail;
-        ads.Rewarded -= onReward;
-        ads.Closed -= onAdVideoClosedEvent;
-        ads.VideoEnded -= onAdVideoEndEvent;
-        ads.VideoStarted -= onAdVideoStartEvent;
-        ads.VideoFailed -= onAdVideoPlayFailure;
-        ads.Clicked -= onAdClick;
-        ads.AgainStarted -= onRewardedVideoAdAgainPlayStart;
-        ads.AgainFailed -= onRewardedVideoAdAgainPlayFail;
-        ads.AgainEnded -= onRewardedVideoAdAgainPlayEnd;
-        ads.AgainClicked -= onRewardedVideoAdAgainPlayClicked;
-        ads.AgainRewarded -= onAgainReward;
-        ads.SourceLoadStarted -= startLoadingADSource;
-        ads.SourceFilled -= finishLoadingADSource;
-        ads.SourceLoadFailed -= failToLoadADSource;
-        ads.SourceBiddingStarted -= startBiddingADSource;
-        ads.SourceBiddingFilled -= finishBiddingADSource;
-        ads.SourceBiddingFailed -= failBiddingADSource;
-    }
+        { nameof(RewardedVideoAds.Loaded), onAdLoad },
+        { nameof(RewardedVideoAds.LoadFailed), onAdLoadFail },
+        { nameof(RewardedVideoAds.Rewarded), onReward },
+        { nameof(RewardedVideoAds.Closed), onAdVideoClosedEvent },
+        { nameof(RewardedVideoAds.VideoEnded), onAdVideoEndEvent },
+        { nameof(RewardedVideoAds.VideoStarted), onAdVideoStartEvent },
+        { nameof(RewardedVideoAds.VideoFailed), onAdVideoPlayFailure },
+        { nameof(RewardedVideoAds.Clicked), onAdClick },
+        { nameof(RewardedVideoAds.AgainStarted), onRewardedVideoAdAgainPlayStart },
+        { nameof(RewardedVideoAds.AgainFailed), onRewardedVideoAdAgainPlayFail },
+        { nameof(RewardedVideoAds.AgainEnded), onRewardedVideoAdAgainPlayEnd },
+        { nameof(RewardedVideoAds.AgainClicked), onRewardedVideoAdAgainPlayClicked },
+        { nameof(RewardedVideoAds.AgainRewarded), onAgainReward },
+        { nameof(RewardedVideoAds.SourceLoadStarted), startLoadingADSource },
+        { nameof(RewardedVideoAds.SourceFilled), finishLoadingADSource },
+        { nameof(RewardedVideoAds.SourceLoadFailed), failToLoadADSource },
+        { nameof(RewardedVideoAds.SourceBiddingStarted), startBiddingADSource },
+        { nameof(RewardedVideoAds.SourceBiddingFilled), finishBiddingADSource },
+        { nameof(RewardedVideoAds.SourceBiddingFailed), failBiddingADSource },
+    };
 
     public override void loadAd()
     {

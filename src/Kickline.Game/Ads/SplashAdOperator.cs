@@ -20,25 +20,18 @@ public sealed class SplashAdOperator : BaseAdOperator
 
     public static SplashAdOperator Instance => SessionInstance(instance);
 
-    public override void initializeAd()
-    {
-        var ads = AdSdkRuntime.Sdk.Splash;
-        ads.Loaded += onSplashAdLoad;
-        ads.Closed += onSplashAdClose;
-        ads.Shown += onSplashAdShow;
-        ads.LoadTimeout += onSplashAdLoadTimeout;
-        ads.LoadFailed += onSplashAdLoadFailed;
-    }
+    public override void initializeAd() => Attach(AdSdkRuntime.Sdk);
 
-    public override void destroyAd()
+    public override void destroyAd() => Detach();
+
+    protected internal override SdkSubscriptions SubscriptionsOn(MediationSdk sdk) => new(sdk, sdk.Splash)
     {
-        var ads = AdSdkRuntime.Sdk.Splash;
-        ads.Loaded -= onSplashAdLoad;
-        ads.Closed -= onSplashAdClose;
-        ads.Shown -= onSplashAdShow;
-        ads.LoadTimeout -= onSplashAdLoadTimeout;
-        ads.LoadFailed -= onSplashAdLoadFailed;
-    }
+        { nameof(SplashAds.Loaded), onSplashAdLoad },
+        { nameof(SplashAds.Closed), onSplashAdClose },
+        { nameof(SplashAds.Shown), onSplashAdShow },
+        { nameof(SplashAds.LoadTimeout), onSplashAdLoadTimeout },
+        { nameof(SplashAds.LoadFailed), onSplashAdLoadFailed },
+    };
 
     public override void loadAd()
     {

@@ -24,7 +24,7 @@ internal static class App
         var console = new ConsoleLogSink(options.Headless ? LogLevel.Warning : LogLevel.Info);
         try
         {
-            bool windowRun = !options.Headless && !options.ValidateLevels && !options.Soak;
+            bool windowRun = !options.Headless && !options.ValidateLevels && options.CheckMix is null && !options.Soak;
             if (windowRun && DisplayCheck.Problem() is { } noDisplay) return NoDisplay(noDisplay);
             Log.AddSink(console);
             if (!writable) Log.Error($"Data directory {HostSystems.ForMessage(dataDir)} cannot be created ({dirProblem}); progress is kept in memory only for this run.");
@@ -75,6 +75,7 @@ internal static class App
             using (session)
             {
                 if (options.ValidateLevels) return LevelValidationCommand.Run();
+                if (options.CheckMix is { } mixDirectory) return MixCheckCommand.Run(mixDirectory);
                 var levels = LevelCatalog.Scan();
                 if (levels.HasGaps) Log.Error($"The installed levels are incomplete: {levels.DescribeGaps()}; those levels cannot be played.");
 

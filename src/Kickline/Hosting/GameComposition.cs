@@ -14,7 +14,7 @@ internal static class GameComposition
     /// memory when null); with --autoplay the bot is attached to it.</summary>
     public static (GameSession Session, AutoplayPilot? Pilot) Build(AppOptions options, AppSettings settings, GameSettings gameSettings, string? dataDir)
     {
-        bool headless = options.Headless || options.Soak || options.ValidateLevels;
+        bool headless = options.Headless || options.Soak || options.ValidateLevels || options.CheckMix is not null;
         var session = GameBootstrap.Build(new GameSessionOptions
         {
             DataDirectory = dataDir,

@@ -29,34 +29,30 @@ public sealed class AutoInterstitialAdOperator : BaseAdOperator
 
     public override void initializeAd()
     {
-        var ads = AdSdkRuntime.Sdk.AutoInterstitial;
-        ads.Loaded += onAdLoad;
-        ads.Clicked += onAdClick;
-        ads.Closed += onAdClose;
-        ads.Shown += onShow;
-        ads.LoadFailed += onAdLoadFail;
-        ads.ShowFailed += onAdShowFail;
-        ads.VideoStarted += onAdVideoStart;
-        ads.VideoEnded += onAdVideoEnd;
-        ads.VideoFailed += onAdVideoFailure;
+        var sdk = AdSdkRuntime.Sdk;
+        Attach(sdk);
         setLoading(StatusLoading);
-        ads.AddAutoLoadPlacements([mPlacementId_interstitial_all]);
+        sdk.AutoInterstitial.AddAutoLoadPlacements([mPlacementId_interstitial_all]);
     }
 
     public override void destroyAd()
     {
-        var ads = AdSdkRuntime.Sdk.AutoInterstitial;
-        ads.Loaded -= onAdLoad;
-        ads.Clicked -= onAdClick;
-        ads.Closed -= onAdClose;
-        ads.Shown -= onShow;
-        ads.LoadFailed -= onAdLoadFail;
-        ads.ShowFailed -= onAdShowFail;
-        ads.VideoStarted -= onAdVideoStart;
-        ads.VideoEnded -= onAdVideoEnd;
-        ads.VideoFailed -= onAdVideoFailure;
-        ads.RemoveAutoLoadPlacements([mPlacementId_interstitial_all]);
+        var sdk = Detach();
+        sdk.AutoInterstitial.RemoveAutoLoadPlacements([mPlacementId_interstitial_all]);
     }
+
+    protected internal override SdkSubscriptions SubscriptionsOn(MediationSdk sdk) => new(sdk, sdk.AutoInterstitial)
+    {
+        { nameof(AutoInterstitialAds.Loaded), onAdLoad },
+        { nameof(AutoInterstitialAds.Clicked), onAdClick },
+        { nameof(AutoInterstitialAds.Closed), onAdClose },
+        { nameof(AutoInterstitialAds.Shown), onShow },
+        { nameof(AutoInterstitialAds.LoadFailed), onAdLoadFail },
+        { nameof(AutoInterstitialAds.ShowFailed), onAdShowFail },
+        { nameof(AutoInterstitialAds.VideoStarted), onAdVideoStart },
+        { nameof(AutoInterstitialAds.VideoEnded), onAdVideoEnd },
+        { nameof(AutoInterstitialAds.VideoFailed), onAdVideoFailure },
+    };
 
     /// <summary>Does nothing: the SDK loads the placement by itself.</summary>
     public override void loadAd() { }

@@ -29,32 +29,29 @@ public sealed class AutoRewardVideoAdOperator : BaseAdOperator
 
     public override void initializeAd()
     {
-        var ads = AdSdkRuntime.Sdk.AutoRewardedVideo;
-        ads.Loaded += onAdLoad;
-        ads.LoadFailed += onAdLoadFail;
-        ads.VideoStarted += onAdVideoStart;
-        ads.VideoEnded += onAdVideoEnd;
-        ads.VideoFailed += onAdVideoPlayFail;
-        ads.Clicked += onAdClick;
-        ads.Rewarded += onReward;
-        ads.Closed += onAdVideoClosed;
+        var sdk = AdSdkRuntime.Sdk;
+        Attach(sdk);
         setLoading(StatusLoading);
-        ads.AddAutoLoadPlacements([mPlacementId_rewardvideo_all]);
+        sdk.AutoRewardedVideo.AddAutoLoadPlacements([mPlacementId_rewardvideo_all]);
     }
 
     public override void destroyAd()
     {
-        var ads = AdSdkRuntime.Sdk.AutoRewardedVideo;
-        ads.Loaded -= onAdLoad;
-        ads.LoadFailed -= onAdLoadFail;
-        ads.VideoStarted -= onAdVideoStart;
-        ads.VideoEnded -= onAdVideoEnd;
-        ads.VideoFailed -= onAdVideoPlayFail;
-        ads.Clicked -= onAdClick;
-        ads.Rewarded -= onReward;
-        ads.Closed -= onAdVideoClosed;
-        ads.RemoveAutoLoadPlacements([mPlacementId_rewardvideo_all]);
+        var sdk = Detach();
+        sdk.AutoRewardedVideo.RemoveAutoLoadPlacements([mPlacementId_rewardvideo_all]);
     }
+
+    protected internal override SdkSubscriptions SubscriptionsOn(MediationSdk sdk) => new(sdk, sdk.AutoRewardedVideo)
+    {
+        { nameof(AutoRewardedVideoAds.Loaded), onAdLoad },
+        { nameof(AutoRewardedVideoAds.LoadFailed), onAdLoadFail },
+        { nameof(AutoRewardedVideoAds.VideoStarted), onAdVideoStart },
+        { nameof(AutoRewardedVideoAds.VideoEnded), onAdVideoEnd },
+        { nameof(AutoRewardedVideoAds.VideoFailed), onAdVideoPlayFail },
+        { nameof(AutoRewardedVideoAds.Clicked), onAdClick },
+        { nameof(AutoRewardedVideoAds.Rewarded), onReward },
+        { nameof(AutoRewardedVideoAds.Closed), onAdVideoClosed },
+    };
 
     /// <summary>Does nothing: the SDK loads the placement by itself.</summary>
     public override void loadAd() { }

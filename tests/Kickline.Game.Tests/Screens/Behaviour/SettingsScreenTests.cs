@@ -55,6 +55,10 @@ public sealed class SettingsScreenTests
         Press(reloaded);
         Assert.Equal(0, Preferences.GetInt(setting));
         Assert.Equal(1f, Volume(setting));
+        // on again is each source back at its place in the mix, the music under the effects, not at full scale
+        var sounds = AudioManager.instance!;
+        Assert.All(sounds.audioArr.Append(sounds.backgroundMusic!), s => Assert.Equal(s.BaseVolume, s.OutputVolume));
+        Assert.True(sounds.backgroundMusic!.BaseVolume < sounds.audioArr.Min(s => s.BaseVolume));
     }
 
     public static TheoryData<string, string> Links => new()
