@@ -9,9 +9,15 @@ namespace Kickline.Window.Tests.Support;
 /// frames, with a weather chosen for the run, and reads back the last frame.</summary>
 public static class GameWindowRun
 {
-    public static Picture Shoot(string shotName, string? weather, int frames)
+    public static Picture Shoot(string shotName, string? weather, int frames) => Shoot(shotName, weather, frames, level: 0, segment: 0, inspect: null);
+
+    /// <summary>As <see cref="Shoot(string, string?, int)"/>, starting at a stored level and segment (as a Continue
+    /// does); <paramref name="inspect"/> sees the scene as it was on the last frame, before the run is torn down.</summary>
+    public static Picture Shoot(string shotName, string? weather, int frames, int level, int segment, Action<Runtime>? inspect)
     {
         Preferences.Store = new MemoryPreferenceStore();
+        Preferences.SetInt(GameManager.CurrentLevelKey, level);
+        Preferences.SetInt("Segment", segment);
         CameraEffectResources.Register();
         using var runtime = new Runtime();
         GameScenes.RegisterAll(runtime);
@@ -30,6 +36,7 @@ public static class GameWindowRun
         };
         int code = new RaylibWindow().Run(runtime, options);
         if (code != 0) throw new InvalidOperationException($"the window run ended with exit code {code}");
+        inspect?.Invoke(runtime);
         return Picture.Load(path);
     }
 }

@@ -11,23 +11,9 @@ internal static class GameScene
     /// <summary>The layer the kicker's pointer ray hits.</summary>
     public const int GroundLayer = 8;
 
-    /// <summary>Camera height and downward pitch: the ball sits in the lower third, the goal in the upper half.</summary>
-    public const float CameraHeight = 9f;
-    public const float CameraPitch = 15f;
-    public const float CameraFieldOfView = 50f;
-
     public static void Build(Scene scene, GameSceneOptions options)
     {
-        var camera = scene.CreateObject("Main Camera");
-        camera.Tag = Camera.MainCameraTag;
-        camera.Transform.LocalPosition = new Vector3(0, CameraHeight, -GameManager.CameraDistance);
-        camera.Transform.LocalEulerAngles = new Vector3(CameraPitch, 0, 0);
-        camera.AddComponent<Camera>(c =>
-        {
-            c.FieldOfView = CameraFieldOfView;
-            c.NearClipPlane = 0.3f;
-            c.FarClipPlane = 600f;
-        });
+        var camera = GameCamera.Create(scene);
         camera.AddComponent<CameraShake>(); // a goal's tremble; it turns the camera only, never moves it
         // The five weathers ride on the camera switched off; --effect or the level's weather turns one on.
         Framework.CameraEffectSelection.AttachAll(camera);
@@ -51,7 +37,8 @@ internal static class GameScene
         ground.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = Resources.Load<Mesh>(GameResources.PitchPath);
-            r.Material = new Material(Color.White);
+            // unlit: the grass shows the palette's greens whatever the level's light
+            r.Material = new Material(Color.White) { Unlit = true };
             r.CastShadows = false;
         });
 
