@@ -4,7 +4,7 @@ using Kickline.Hosting;
 namespace Kickline;
 
 /// <summary>Entry point: parses the command line and hands the run to <see cref="App"/>.</summary>
-public static class Program
+internal static class Program
 {
     public static int Main(string[] args)
     {

@@ -32,48 +32,45 @@ public static class SoakRun
         }),
     ];
 
-    /// <summary>Plays the soak on <paramref name="runtime"/>, whose bot is <paramref name="pilot"/>: <paramref name="start"/>
-    /// loads the first scene once the stored level is set to the first (false: no such scene, exit 2).</summary>
-    public static int Run(Runtime runtime, AutoplayPilot pilot, Func<bool> start, int soakLevels, int soakPasses, float dt)
+    /// <summary>Plays the soak on <paramref name="session"/>, whose bot is <paramref name="pilot"/>, starting in
+    /// <paramref name="sceneName"/> once the stored level is set to the first (exit 2 when there is no such scene).</summary>
+    public static int Run(GameSession session, AutoplayPilot pilot, string sceneName, int soakLevels, int soakPasses)
     {
-        GameResources.RegisterAll();
+        ArgumentNullException.ThrowIfNull(session);
+        ArgumentNullException.ThrowIfNull(pilot);
+        var host = session.Host ?? throw new InvalidOperationException("the soak runs headless");
+        var store = session.Preferences;
         int available = GameScenes.CountLevels();
         int levels = soakLevels > 0 ? Math.Min(soakLevels, available) : available;
         int passes = Math.Max(1, soakPasses);
         int target = levels * passes;
         // each pass starts from the first level; a level cleared past the last starts over at the first
-        Preferences.SetInt(CurrentLevelKey, 0);
-        Preferences.SetInt("Segment", 0);
+        store.SetInt(CurrentLevelKey, 0);
+        store.SetInt("Segment", 0);
 
-        if (!start()) return 2;
-        var stats = new FrameStats();
-        int exceptions = 0;
-        var heap = new List<long>();
-        long maxFrames = (long)(SecondsPerLevel / dt) * target;
-        int cleared = 0;
-        for (long f = 0; f < maxFrames && cleared < target; f++)
+        if (!session.StartScene(sceneName))
         {
-            stats.BeginFrame(runtime.Scenes.LoadCount);
-            try
-            {
-                runtime.Step(dt);
-            }
-            catch (Exception e)
-            {
-                exceptions++;
-                Log.Exception(e, "Frame failed");
-            }
-            stats.EndFrame(runtime.Scenes.LoadCount);
-            if (pilot.Stats.Levels == cleared) continue;
+            Console.Error.WriteLine($"Kickline: unknown scene '{sceneName}'");
+            return 2;
+        }
+        var stats = new FrameStats();
+        var heap = new List<long>();
+        long maxFrames = (long)(SecondsPerLevel / host.FrameSeconds) * target;
+        int cleared = 0;
+        var run = host.Run(maxFrames, observer: stats, done: () =>
+        {
+            if (pilot.Stats.Levels == cleared) return false;
             cleared = pilot.Stats.Levels;
             heap.Add(GC.GetTotalMemory(forceFullCollection: true));
             if (cleared % levels == 0 && cleared < target)
             {
                 // one pass done: the next starts again from the first level
-                Preferences.SetInt(CurrentLevelKey, 0);
+                store.SetInt(CurrentLevelKey, 0);
             }
-        }
-        Preferences.Save();
+            return cleared >= target;
+        });
+        int exceptions = run.Exceptions;
+        session.Save();
 
         var problems = new List<string>();
         if (cleared < target) problems.Add($"the bot cleared {cleared} of {target} levels in the time given");
@@ -85,9 +82,9 @@ public static class SoakRun
         if (errors > 0) problems.Add($"{errors} error lines or exceptions");
         var mib = string.Join(" ", heap.Select(h => (h / 1048576.0).ToString("0.0", CultureInfo.InvariantCulture)));
         Console.Out.WriteLine($"soak: {levels} levels x {passes} passes, {cleared} cleared, shots {pilot.Stats.Shots}, misses {pilot.Stats.Misses}, "
-            + $"interstitials {RunStats.InterstitialsShown}, rewarded {RunStats.RewardedShown}; heap after each level (MiB): {mib}");
+            + $"interstitials {session.Counters.InterstitialsShown}, rewarded {session.Counters.RewardedShown}; heap after each level (MiB): {mib}");
         foreach (var p in problems) Console.Out.WriteLine("soak FAILED: " + p);
-        Console.Out.WriteLine(RunSummary.Build(runtime, stats, exceptions));
+        Console.Out.WriteLine(RunSummary.Build(session, stats, exceptions));
         return problems.Count == 0 ? 0 : 1;
     }
 }
