@@ -70,7 +70,12 @@ internal static class GameComposition
             // The start-up scene makes the run's sound manager; a run started straight in another scene gets it here.
             LoadingScene.EnsureSoundManager(scene);
         };
-        if (options.Autoplay) Pilot = AutoplayPilot.Install(runtime, input);
+        if (options.Autoplay)
+        {
+            Pilot = AutoplayPilot.Install(runtime, input);
+            Pilot.MissRate = options.MissRate ?? 0;
+            Pilot.SeedMisses(options.Seed ?? 1);
+        }
         return new GameHost(runtime);
     }
 
