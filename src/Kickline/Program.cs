@@ -4,7 +4,7 @@ using Kickline.Hosting;
 namespace Kickline;
 
 /// <summary>Entry point: parses the command line and hands the run to <see cref="App"/>.</summary>
-public static class Program
+internal static class Program
 {
     public static int Main(string[] args)
     {
@@ -17,6 +17,7 @@ public static class Program
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame to PATH (window mode)" };
         var effect = new Option<string?>("--effect") { Description = "Switch one camera effect on from the start: rain, storm, mist, snow, glass" };
         var validate = new Option<bool>("--validate-levels") { Description = "Check every level file and exit non-zero on any failure" };
+        var checkMix = new Option<string?>("--check-mix") { Description = "Render the game's sounds and mixes to WAV files in DIR, print their peak and loudness figures and exit non-zero on any out of range" };
         var config = new Option<string?>("--config") { Description = "An extra JSON configuration file, read after the shipped one" };
         var simDevice = new Option<string?>("--sim-device") { Description = "Development: simulate the safe area of a device (iPhoneX, iPhoneXsMax, Pixel3XL_LSL, Pixel3XL_LSR)" };
         var seed = new Option<int?>("--seed") { Description = "Seed of the shared random generator (runs repeat)" };
@@ -28,7 +29,7 @@ public static class Program
 
         var root = new RootCommand("Kickline: hold to aim, release to kick.")
         {
-            dataDir, scene, headless, frames, autoplay, screenshot, effect, validate, config, simDevice, seed, set, soak, soakLevels, soakPasses, missRate,
+            dataDir, scene, headless, frames, autoplay, screenshot, effect, validate, checkMix, config, simDevice, seed, set, soak, soakLevels, soakPasses, missRate,
         };
         root.SetAction(parse =>
         {
@@ -42,6 +43,7 @@ public static class Program
                 Screenshot = parse.GetValue(screenshot),
                 Effect = parse.GetValue(effect),
                 ValidateLevels = parse.GetValue(validate),
+                CheckMix = parse.GetValue(checkMix),
                 ConfigFile = parse.GetValue(config),
                 SimDevice = parse.GetValue(simDevice),
                 Seed = parse.GetValue(seed),

@@ -16,8 +16,8 @@ namespace Kickline.Engine.Raylib;
 /// Every primitive goes through the batch as quads whose corners are mapped through the command's transform on the CPU,
 /// so rotated and scaled widgets need no matrix state. Face culling is off while painting (fans run clockwise on screen)
 /// and back on afterwards.
-/// Fonts: DejaVu Sans and DejaVu Sans Bold from the application's Resources/Fonts folder or the system's DejaVu folder;
-/// raylib's built-in font when neither is there.
+/// Fonts: the faces shipped in the application's Resources/Fonts folder (<see cref="UiFontSet"/>), on every system;
+/// raylib's built-in font, with a warning, only when an installation lost them.
 /// </remarks>
 public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
 {
@@ -25,7 +25,6 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
     public static readonly IReadOnlyList<string> DefaultFontDirectories = new[]
     {
         Path.Combine(AppContext.BaseDirectory, "Resources", "Fonts"),
-        "/usr/share/fonts/truetype/dejavu",
     };
 
     private static readonly Vector2[] OutlineDirections = BuildOutlineDirections();

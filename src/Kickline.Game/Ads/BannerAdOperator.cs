@@ -13,58 +13,41 @@ public sealed class BannerAdOperator : BaseAdOperator
     private const int BannerWidth = 960;
     private const int BannerHeight = 150;
 
-    private static readonly BannerAdOperator instance;
+    private static readonly RuntimeLocal<BannerAdOperator> instance = new(static _ => new BannerAdOperator(AdSettings.Require()));
 
-    public static readonly string mPlacementId_banner_all;
+    private readonly string _placementId;
 
-    static BannerAdOperator()
-    {
-        mPlacementId_banner_all = AdSettings.Require().BannerPlacementId;
-        instance = new BannerAdOperator();
-    }
+    private BannerAdOperator(AdSettings settings) => _placementId = settings.BannerPlacementId;
 
-    private BannerAdOperator() { }
+    public static BannerAdOperator Instance => SessionInstance(instance);
 
-    public static BannerAdOperator Instance => instance;
+    public static string mPlacementId_banner_all => Instance._placementId;
 
-    public override void initializeAd()
-    {
-        var ads = AdSdkRuntime.Sdk.Banner;
-        ads.AutoRefreshed += onAdAutoRefresh;
-        ads.AutoRefreshFailed += onAdAutoRefreshFail;
-        ads.Clicked += onAdClick;
-        ads.Closed += onAdClose;
-        ads.CloseButtonTapped += onAdCloseButtonTapped;
-        ads.Impressed += onAdImpress;
-        ads.Loaded += onAdLoad;
-        ads.LoadFailed += onAdLoadFail;
-        ads.SourceLoadStarted += startLoadingADSource;
-        ads.SourceFilled += finishLoadingADSource;
-        ads.SourceLoadFailed += failToLoadADSource;
-        ads.SourceBiddingStarted += startBiddingADSource;
-        ads.SourceBiddingFilled += finishBiddingADSource;
-        ads.SourceBiddingFailed += failBiddingADSource;
-    }
+    public override void initializeAd() => Attach(AdSdkRuntime.Sdk);
 
     public override void destroyAd()
     {
-        var ads = AdSdkRuntime.Sdk.Banner;
-        ads.AutoRefreshed -= onAdAutoRefresh;
-        ads.AutoRefreshFailed -= onAdAutoRefreshFail;
-        ads.Clicked -= onAdClick;
-        ads.Closed -= onAdClose;
-        ads.CloseButtonTapped -= onAdCloseButtonTapped;
-        ads.Impressed -= onAdImpress;
-        ads.Loaded -= onAdLoad;
-        ads.LoadFailed -= onAdLoadFail;
-        ads.SourceLoadStarted -= startLoadingADSource;
-        ads.SourceFilled -= finishLoadingADSource;
-        ads.SourceLoadFailed -= failToLoadADSource;
-        ads.SourceBiddingStarted -= startBiddingADSource;
-        ads.SourceBiddingFilled -= finishBiddingADSource;
-        ads.SourceBiddingFailed -= failBiddingADSource;
-        ads.RemoveAd(mPlacementId_banner_all);
+        var sdk = Detach();
+        sdk.Banner.RemoveAd(mPlacementId_banner_all);
     }
+
+    protected internal override SdkSubscriptions SubscriptionsOn(MediationSdk sdk) => new(sdk, sdk.Banner)
+    {
+        { nameof(BannerAds.AutoRefreshed), onAdAutoRefresh },
+        { nameof(BannerAds.AutoRefreshFailed), onAdAutoRefreshFail },
+        { nameof(BannerAds.Clicked), onAdClick },
+        { nameof(BannerAds.Closed), onAdClose },
+        { nameof(BannerAds.CloseButtonTapped), onAdCloseButtonTapped },
+        { nameof(BannerAds.Impressed), onAdImpress },
+        { nameof(BannerAds.Loaded), onAdLoad },
+        { nameof(BannerAds.LoadFailed), onAdLoadFail },
+        { nameof(BannerAds.SourceLoadStarted), startLoadingADSource },
+        { nameof(BannerAds.SourceFilled), finishLoadingADSource },
+        { nameof(BannerAds.SourceLoadFailed), failToLoadADSource },
+        { nameof(BannerAds.SourceBiddingStarted), startBiddingADSource },
+        { nameof(BannerAds.SourceBiddingFilled), finishBiddingADSource },
+        { nameof(BannerAds.SourceBiddingFailed), failBiddingADSource },
+    };
 
     /// <summary>Loads a 960 x 150 banner, adapted to a width of 960 in portrait; the size does not depend on the screen.</summary>
     public override void loadAd()

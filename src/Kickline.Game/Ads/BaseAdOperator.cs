@@ -1,4 +1,5 @@
 using Kickline.AdSdk;
+using Kickline.Engine;
 
 namespace Kickline.Game.Ads;
 
@@ -11,6 +12,8 @@ namespace Kickline.Game.Ads;
 /// Subscriber lists are immutable arrays replaced with a compare-and-swap, so subscriptions changed from several
 /// threads at once never lose one; raising reads the list once and calls that snapshot in subscription order.
 /// Everything else runs on the caller's thread (the main thread: the SDK raises its events there).
+/// Each concrete operator has one instance per session, made on the session's first use of it and kept for the
+/// session's life: its <c>Instance</c> is the one of the session being stepped.
 /// </remarks>
 public abstract class BaseAdOperator
 {
@@ -20,6 +23,15 @@ public abstract class BaseAdOperator
     public const string StatusLoadFailed = "Load failed.";
 
     private const int MaxRetryExponent = 6;
+
+    /// <summary>The current session's operator held in <paramref name="slot"/>, made on its first use.</summary>
+    /// <exception cref="InvalidOperationException">No session is current on this thread.</exception>
+    protected static T SessionInstance<T>(RuntimeLocal<T> slot) where T : BaseAdOperator =>
+        (slot ?? throw new ArgumentNullException(nameof(slot))).Value ?? throw new InvalidOperationException(
+            $"No session is being run on this thread, so there is no {typeof(T).Name}: build a session first.");
+
+    // The tables applied by initializeAd and not yet removed, each with the SDK it was applied to; the last one first out.
+    private readonly List<SdkSubscriptions> _attached = [];
 
     private Action<object, string>[] _statusSubscribers = [];
     private Action<object, float>[] _retrySubscribers = [];
@@ -46,6 +58,9 @@ public abstract class BaseAdOperator
 
     /// <summary>Removes exactly the subscriptions <see cref="initializeAd"/> made.</summary>
     public abstract void destroyAd();
+
+    /// <summary>The operator's table of subscriptions to the events of its format on <paramref name="sdk"/>, in order.</summary>
+    protected internal abstract SdkSubscriptions SubscriptionsOn(MediationSdk sdk);
 
     public abstract void loadAd();
 
@@ -74,6 +89,25 @@ public abstract class BaseAdOperator
         int exponent = Math.Min(MaxRetryExponent, retryAdAttemptCount);
         float delay = (float)Math.Pow(2, exponent);
         foreach (var subscriber in Volatile.Read(ref _retrySubscribers)) subscriber(this, delay);
+    }
+
+    /// <summary>Applies the operator's subscription table on <paramref name="sdk"/> and keeps it for <see cref="Detach"/>.</summary>
+    protected void Attach(MediationSdk sdk)
+    {
+        var table = SubscriptionsOn(sdk);
+        table.Apply();
+        _attached.Add(table);
+    }
+
+    /// <summary>Removes the subscriptions of the last <see cref="Attach"/> from the SDK they were made on, and returns
+    /// that SDK; with nothing attached nothing is removed and the installed SDK is returned.</summary>
+    protected MediationSdk Detach()
+    {
+        if (_attached.Count == 0) return AdSdkRuntime.Sdk;
+        var table = _attached[^1];
+        _attached.RemoveAt(_attached.Count - 1);
+        table.Remove();
+        return table.Sdk;
     }
 
     protected void setAdReadyStatus(bool isReady) => RaiseStatus(isReady ? StatusReady : StatusNotReady);

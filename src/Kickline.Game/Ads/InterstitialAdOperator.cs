@@ -9,67 +9,49 @@ namespace Kickline.Game.Ads;
 /// </summary>
 public sealed class InterstitialAdOperator : BaseAdOperator
 {
-    private static readonly InterstitialAdOperator instance;
+    private static readonly RuntimeLocal<InterstitialAdOperator> instance = new(static _ => new InterstitialAdOperator(AdSettings.Require()));
 
-    public static readonly string mPlacementId_interstitial_all;
-
-    /// <summary>Passed with every show as the "Scenario" extra.</summary>
-    public static readonly string showingScenario;
+    private readonly string _placementId;
+    private readonly string _scenario;
 
     // The pending show callback: called once when the advert is over, or replaced by a later show request.
     private Action? _showCallback;
 
-    static InterstitialAdOperator()
+    private InterstitialAdOperator(AdSettings settings)
     {
-        var settings = AdSettings.Require();
-        mPlacementId_interstitial_all = settings.InterstitialPlacementId;
-        showingScenario = settings.InterstitialScenarioId;
-        instance = new InterstitialAdOperator();
+        _placementId = settings.InterstitialPlacementId;
+        _scenario = settings.InterstitialScenarioId;
     }
 
-    private InterstitialAdOperator() { }
+    public static InterstitialAdOperator Instance => SessionInstance(instance);
 
-    public static InterstitialAdOperator Instance => instance;
+    public static string mPlacementId_interstitial_all => Instance._placementId;
 
-    public override void initializeAd()
+    /// <summary>Passed with every show as the "Scenario" extra.</summary>
+    public static string showingScenario => Instance._scenario;
+
+    public override void initializeAd() => Attach(AdSdkRuntime.Sdk);
+
+    public override void destroyAd() => Detach();
+
+    protected internal override SdkSubscriptions SubscriptionsOn(MediationSdk sdk) => new(sdk, sdk.Interstitial)
     {
-        var ads = AdSdkRuntime.Sdk.Interstitial;
-        ads.Loaded += onAdLoad;
-        ads.Clicked += onAdClick;
-        ads.Closed += onAdClose;
-        ads.Shown += onShow;
-        ads.LoadFailed += onAdLoadFail;
-        ads.ShowFailed += onAdShowFail;
-        ads.VideoStarted += startVideoPlayback;
-        ads.VideoEnded += endVideoPlayback;
-        ads.VideoFailed += failVideoPlayback;
-        ads.SourceLoadStarted += startLoadingADSource;
-        ads.SourceFilled += finishLoadingADSource;
-        ads.SourceLoadFailed += failToLoadADSource;
-        ads.SourceBiddingStarted += startBiddingADSource;
-        ads.SourceBiddingFilled += finishBiddingADSource;
-        ads.SourceBiddingFailed += failBiddingADSource;
-    }
-
-    public override void destroyAd()
-    {
-        var ads = AdSdkRuntime.Sdk.Interstitial;
-        ads.Loaded -= onAdLoad;
-        ads.Clicked -= onAdClick;
-        ads.Closed -= onAdClose;
-        ads.Shown -= onShow;
-        ads.LoadFailed -= onAdLoadFail;
-        ads.ShowFailed -= onAdShowFail;
-        ads.VideoStarted -= startVideoPlayback;
-        ads.VideoEnded -= endVideoPlayback;
-        ads.VideoFailed -= failVideoPlayback;
-        ads.SourceLoadStarted -= startLoadingADSource;
-        ads.SourceFilled -= finishLoadingADSource;
-        ads.SourceLoadFailed -= failToLoadADSource;
-        ads.SourceBiddingStarted -= startBiddingADSource;
-        ads.SourceBiddingFilled -= finishBiddingADSource;
-        ads.SourceBiddingFailed -= failBiddingADSource;
-    }
+        { nameof(InterstitialAds.Loaded), onAdLoad },
+        { nameof(InterstitialAds.Clicked), onAdClick },
+        { nameof(InterstitialAds.Closed), onAdClose },
+        { nameof(InterstitialAds.Shown), onShow },
+        { nameof(InterstitialAds.LoadFailed), onAdLoadFail },
+        { nameof(InterstitialAds.ShowFailed), onAdShowFail },
+        { nameof(InterstitialAds.VideoStarted), startVideoPlayback },
+        { nameof(InterstitialAds.VideoEnded), endVideoPlayback },
+        { nameof(InterstitialAds.VideoFailed), failVideoPlayback },
+        { nameof(InterstitialAds.SourceLoadStarted), startLoadingADSource },
+        { nameof(InterstitialAds.SourceFilled), finishLoadingADSource },
+        { nameof(InterstitialAds.SourceLoadFailed), failToLoadADSource },
+        { nameof(InterstitialAds.SourceBiddingStarted), startBiddingADSource },
+        { nameof(InterstitialAds.SourceBiddingFilled), finishBiddingADSource },
+        { nameof(InterstitialAds.SourceBiddingFailed), failBiddingADSource },
+    };
 
     public override void loadAd()
     {
@@ -124,7 +106,7 @@ public sealed class InterstitialAdOperator : BaseAdOperator
     private void onShow(object? sender, AdEventArgs erg)
     {
         Log.Info("Developer callback onShow :" + erg.PlacementId);
-        RunStats.CountInterstitialShown();
+        RunEvents.Report(RunEvent.InterstitialShown);
     }
 
     private void onAdClick(object? sender, AdEventArgs erg) =>

@@ -12,62 +12,53 @@ public sealed class NativeAdOperator : BaseAdOperator
     private const int NativeWidth = 900;
     private const int NativeHeight = 600;
 
-    private static readonly NativeAdOperator instance;
+    private static readonly RuntimeLocal<NativeAdOperator> instance = new(static _ => new NativeAdOperator(AdSettings.Require()));
 
-    public static readonly string mPlacementId_native_all;
+    private readonly string _placementId;
+    private NativeAdView? _view;
+
+    private NativeAdOperator(AdSettings settings) => _placementId = settings.NativePlacementId;
+
+    public static NativeAdOperator Instance => SessionInstance(instance);
+
+    public static string mPlacementId_native_all => Instance._placementId;
 
     /// <summary>The view the advert was last rendered with (null until the first show), kept to remove it later.</summary>
-    public static NativeAdView? nativeAdView;
-
-    static NativeAdOperator()
+    public static NativeAdView? nativeAdView
     {
-        mPlacementId_native_all = AdSettings.Require().NativePlacementId;
-        instance = new NativeAdOperator();
+        get => Instance._view;
+        set => Instance._view = value;
     }
-
-    private NativeAdOperator() { }
-
-    public static NativeAdOperator Instance => instance;
 
     public override void initializeAd()
     {
         Log.Info("NativeAdOperator: start() >>> called");
-        var ads = AdSdkRuntime.Sdk.Native;
-        ads.Loaded += onAdLoad;
-        ads.LoadFailed += onAdLoadFail;
-        ads.Impressed += onAdImpressed;
-        ads.Clicked += onAdClick;
-        ads.Closed += onAdClose;
-        ads.VideoStarted += onAdVideoStart;
-        ads.VideoEnded += onAdVideoEnd;
-        ads.VideoProgress += onAdVideoProgress;
-        ads.SourceLoadStarted += startLoadingADSource;
-        ads.SourceFilled += finishLoadingADSource;
-        ads.SourceLoadFailed += failToLoadADSource;
-        ads.SourceBiddingStarted += startBiddingADSource;
-        ads.SourceBiddingFilled += finishBiddingADSource;
-        ads.SourceBiddingFailed += failBiddingADSource;
+        Attach(AdSdkRuntime.Sdk);
     }
 
     public override void destroyAd()
     {
-        var ads = AdSdkRuntime.Sdk.Native;
-        ads.Loaded -= onAdLoad;
-        ads.LoadFailed -= onAdLoadFail;
-        ads.Impressed -= onAdImpressed;
-        ads.Clicked -= onAdClick;
-        ads.Closed -= onAdClose;
-        ads.VideoStarted -= onAdVideoStart;
-        ads.VideoEnded -= onAdVideoEnd;
-        ads.VideoProgress -= onAdVideoProgress;
-        ads.SourceLoadStarted -= startLoadingADSource;
-        ads.SourceFilled -= finishLoadingADSource;
-        ads.SourceLoadFailed -= failToLoadADSource;
-        ads.SourceBiddingStarted -= startBiddingADSource;
-        ads.SourceBiddingFilled -= finishBiddingADSource;
-        ads.SourceBiddingFailed -= failBiddingADSource;
-        ads.RemoveAd(mPlacementId_native_all, nativeAdView);
+        var sdk = Detach();
+        sdk.Native.RemoveAd(mPlacementId_native_all, nativeAdView);
     }
+
+    protected internal override SdkSubscriptions SubscriptionsOn(MediationSdk sdk) => new(sdk, sdk.Native)
+    {
+        { nameof(NativeAds.Loaded), onAdLoad },
+        { nameof(NativeAds.LoadFailed), onAdLoadFail },
+        { nameof(NativeAds.Impressed), onAdImpressed },
+        { nameof(NativeAds.Clicked), onAdClick },
+        { nameof(NativeAds.Closed), onAdClose },
+        { nameof(NativeAds.VideoStarted), onAdVideoStart },
+        { nameof(NativeAds.VideoEnded), onAdVideoEnd },
+        { nameof(NativeAds.VideoProgress), onAdVideoProgress },
+        { nameof(NativeAds.SourceLoadStarted), startLoadingADSource },
+        { nameof(NativeAds.SourceFilled), finishLoadingADSource },
+        { nameof(NativeAds.SourceLoadFailed), failToLoadADSource },
+        { nameof(NativeAds.SourceBiddingStarted), startBiddingADSource },
+        { nameof(NativeAds.SourceBiddingFilled), finishBiddingADSource },
+        { nameof(NativeAds.SourceBiddingFailed), failBiddingADSource },
+    };
 
     public override void loadAd()
     {

@@ -10,81 +10,59 @@ namespace Kickline.Game.Ads;
 /// </summary>
 public sealed class RewardVideoAdOperator : BaseAdOperator
 {
-    public static readonly string mPlacementId_rewardvideo_all;
+    private static readonly RuntimeLocal<RewardVideoAdOperator> instance = new(static _ => new RewardVideoAdOperator(AdSettings.Require()));
 
-    /// <summary>Passed with every show as the "Scenario" extra.</summary>
-    public static readonly string showingScenario;
-
-    private static readonly RewardVideoAdOperator instance;
-    private static readonly string placementCustomValue;
-    private static readonly string userId;
-    private static readonly string userExtraData;
+    private readonly string _placementId;
+    private readonly string _scenario;
+    private readonly string placementCustomValue;
+    private readonly string userId;
+    private readonly string userExtraData;
 
     // The pending show callback: called once with whether the reward came first, or replaced by a later show request.
     private Action<bool>? _showCallback;
 
-    static RewardVideoAdOperator()
+    private RewardVideoAdOperator(AdSettings settings)
     {
-        var settings = AdSettings.Require();
-        mPlacementId_rewardvideo_all = settings.RewardedVideoPlacementId;
-        showingScenario = settings.RewardedVideoScenarioId;
+        _placementId = settings.RewardedVideoPlacementId;
+        _scenario = settings.RewardedVideoScenarioId;
         placementCustomValue = settings.RewardedPlacementCustomValue;
         userId = settings.UserId;
         userExtraData = settings.UserExtraData;
-        instance = new RewardVideoAdOperator();
     }
 
-    private RewardVideoAdOperator() { }
+    public static RewardVideoAdOperator Instance => SessionInstance(instance);
 
-    public static RewardVideoAdOperator Instance => instance;
+    public static string mPlacementId_rewardvideo_all => Instance._placementId;
 
-    public override void initializeAd()
+    /// <summary>Passed with every show as the "Scenario" extra.</summary>
+    public static string showingScenario => Instance._scenario;
+
+    public override void initializeAd() => Attach(AdSdkRuntime.Sdk);
+
+    public override void destroyAd() => Detach();
+
+    protected internal override SdkSubscriptions SubscriptionsOn(MediationSdk sdk) => new(sdk, sdk.RewardedVideo)
     {
-        var ads = AdSdkRuntime.Sdk.RewardedVideo;
-        ads.Loaded += onAdLoad;
-        ads.LoadFailed += onAdLoadFail;
-        ads.Rewarded += onReward;
-        ads.Closed += onAdVideoClosedEvent;
-        ads.VideoEnded += onAdVideoEndEvent;
-        ads.VideoStarted += onAdVideoStartEvent;
-        ads.VideoFailed += onAdVideoPlayFailure;
-        ads.Clicked += onAdClick;
-        ads.AgainStarted += onRewardedVideoAdAgainPlayStart;
-        ads.AgainFailed += onRewardedVideoAdAgainPlayFail;
-        ads.AgainEnded += onRewardedVideoAdAgainPlayEnd;
-        ads.AgainClicked += onRewardedVideoAdAgainPlayClicked;
-        ads.AgainRewarded += onAgainReward;
-        ads.SourceLoadStarted += startLoadingADSource;
-        ads.SourceFilled += finishLoadingADSource;
-        ads.SourceLoadFailed += failToLoadADSource;
-        ads.SourceBiddingStarted += startBiddingADSource;
-        ads.SourceBiddingFilled += finishBiddingADSource;
-        ads.SourceBiddingFailed += failBiddingADSource;
-    }
-
-    public override void destroyAd()
-    {
-        var ads = AdSdkRuntime.Sdk.RewardedVideo;
-        ads.Loaded -= onAdLoad;
-        ads.LoadFailed -= onAdLoadFail;
-        ads.Rewarded -= onReward;
-        ads.Closed -= onAdVideoClosedEvent;
-        ads.VideoEnded -= onAdVideoEndEvent;
-        ads.VideoStarted -= onAdVideoStartEvent;
-        ads.VideoFailed -= onAdVideoPlayFailure;
-        ads.Clicked -= onAdClick;
-        ads.AgainStarted -= onRewardedVideoAdAgainPlayStart;
-        ads.AgainFailed -= onRewardedVideoAdAgainPlayFail;
-        ads.AgainEnded -= onRewardedVideoAdAgainPlayEnd;
-        ads.AgainClicked -= onRewardedVideoAdAgainPlayClicked;
-        ads.AgainRewarded -= onAgainReward;
-        ads.SourceLoadStarted -= startLoadingADSource;
-        ads.SourceFilled -= finishLoadingADSource;
-        ads.SourceLoadFailed -= failToLoadADSource;
-        ads.SourceBiddingStarted -= startBiddingADSource;
-        ads.SourceBiddingFilled -= finishBiddingADSource;
-        ads.SourceBiddingFailed -= failBiddingADSource;
-    }
+        { nameof(RewardedVideoAds.Loaded), onAdLoad },
+        { nameof(RewardedVideoAds.LoadFailed), onAdLoadFail },
+        { nameof(RewardedVideoAds.Rewarded), onReward },
+        { nameof(RewardedVideoAds.Closed), onAdVideoClosedEvent },
+        { nameof(RewardedVideoAds.VideoEnded), onAdVideoEndEvent },
+        { nameof(RewardedVideoAds.VideoStarted), onAdVideoStartEvent },
+        { nameof(RewardedVideoAds.VideoFailed), onAdVideoPlayFailure },
+        { nameof(RewardedVideoAds.Clicked), onAdClick },
+        { nameof(RewardedVideoAds.AgainStarted), onRewardedVideoAdAgainPlayStart },
+        { nameof(RewardedVideoAds.AgainFailed), onRewardedVideoAdAgainPlayFail },
+        { nameof(RewardedVideoAds.AgainEnded), onRewardedVideoAdAgainPlayEnd },
+        { nameof(RewardedVideoAds.AgainClicked), onRewardedVideoAdAgainPlayClicked },
+        { nameof(RewardedVideoAds.AgainRewarded), onAgainReward },
+        { nameof(RewardedVideoAds.SourceLoadStarted), startLoadingADSource },
+        { nameof(RewardedVideoAds.SourceFilled), finishLoadingADSource },
+        { nameof(RewardedVideoAds.SourceLoadFailed), failToLoadADSource },
+        { nameof(RewardedVideoAds.SourceBiddingStarted), startBiddingADSource },
+        { nameof(RewardedVideoAds.SourceBiddingFilled), finishBiddingADSource },
+        { nameof(RewardedVideoAds.SourceBiddingFailed), failBiddingADSource },
+    };
 
     public override void loadAd()
     {
@@ -165,7 +143,7 @@ public sealed class RewardVideoAdOperator : BaseAdOperator
     private void onAdVideoStartEvent(object? sender, AdEventArgs erg)
     {
         Log.Info("Developer onAdVideoStartEvent------->" + erg.CallbackInfo.ToFullJson());
-        RunStats.CountRewardedShown();
+        RunEvents.Report(RunEvent.RewardedShown);
     }
 
     private void onAdVideoEndEvent(object? sender, AdEventArgs erg) =>

@@ -11,40 +11,27 @@ public sealed class SplashAdOperator : BaseAdOperator
 {
     private const int FetchAdTimeoutMs = 5000;
 
-    private static readonly SplashAdOperator instance;
+    private static readonly RuntimeLocal<SplashAdOperator> instance = new(static _ => new SplashAdOperator(AdSettings.Require()));
 
     // A deployment value, read once like the other operators' placements.
-    private static readonly string SPLASH_PLACEMENT_ID;
+    private readonly string SPLASH_PLACEMENT_ID;
 
-    static SplashAdOperator()
+    private SplashAdOperator(AdSettings settings) => SPLASH_PLACEMENT_ID = settings.SplashPlacementId;
+
+    public static SplashAdOperator Instance => SessionInstance(instance);
+
+    public override void initializeAd() => Attach(AdSdkRuntime.Sdk);
+
+    public override void destroyAd() => Detach();
+
+    protected internal override SdkSubscriptions SubscriptionsOn(MediationSdk sdk) => new(sdk, sdk.Splash)
     {
-        SPLASH_PLACEMENT_ID = AdSettings.Require().SplashPlacementId;
-        instance = new SplashAdOperator();
-    }
-
-    private SplashAdOperator() { }
-
-    public static SplashAdOperator Instance => instance;
-
-    public override void initializeAd()
-    {
-        var ads = AdSdkRuntime.Sdk.Splash;
-        ads.Loaded += onSplashAdLoad;
-        ads.Closed += onSplashAdClose;
-        ads.Shown += onSplashAdShow;
-        ads.LoadTimeout += onSplashAdLoadTimeout;
-        ads.LoadFailed += onSplashAdLoadFailed;
-    }
-
-    public override void destroyAd()
-    {
-        var ads = AdSdkRuntime.Sdk.Splash;
-        ads.Loaded -= onSplashAdLoad;
-        ads.Closed -= onSplashAdClose;
-        ads.Shown -= onSplashAdShow;
-        ads.LoadTimeout -= onSplashAdLoadTimeout;
-        ads.LoadFailed -= onSplashAdLoadFailed;
-    }
+        { nameof(SplashAds.Loaded), onSplashAdLoad },
+        { nameof(SplashAds.Closed), onSplashAdClose },
+        { nameof(SplashAds.Shown), onSplashAdShow },
+        { nameof(SplashAds.LoadTimeout), onSplashAdLoadTimeout },
+        { nameof(SplashAds.LoadFailed), onSplashAdLoadFailed },
+    };
 
     public override void loadAd()
     {

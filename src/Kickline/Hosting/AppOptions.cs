@@ -21,6 +21,9 @@ internal sealed record AppOptions
 
     public bool ValidateLevels { get; init; }
 
+    /// <summary>--check-mix DIR: where to render the sounds and mixes for measuring.</summary>
+    public string? CheckMix { get; init; }
+
     public string? ConfigFile { get; init; }
 
     public string? SimDevice { get; init; }

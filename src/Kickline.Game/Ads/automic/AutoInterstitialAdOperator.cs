@@ -9,55 +9,50 @@ namespace Kickline.Game.Ads;
 /// </summary>
 public sealed class AutoInterstitialAdOperator : BaseAdOperator
 {
-    private static readonly AutoInterstitialAdOperator instance;
+    private static readonly RuntimeLocal<AutoInterstitialAdOperator> instance = new(static _ => new AutoInterstitialAdOperator(AdSettings.Require()));
 
-    public static readonly string mPlacementId_interstitial_all;
+    private readonly string _placementId;
+    private readonly string _scenario;
 
-    /// <summary>The interstitials' showing scenario, passed with every show.</summary>
-    public static readonly string showingScenario;
-
-    static AutoInterstitialAdOperator()
+    private AutoInterstitialAdOperator(AdSettings settings)
     {
-        var settings = AdSettings.Require();
-        mPlacementId_interstitial_all = settings.AutoInterstitialPlacementId;
-        showingScenario = settings.InterstitialScenarioId;
-        instance = new AutoInterstitialAdOperator();
+        _placementId = settings.AutoInterstitialPlacementId;
+        _scenario = settings.InterstitialScenarioId;
     }
 
-    private AutoInterstitialAdOperator() { }
+    public static AutoInterstitialAdOperator Instance => SessionInstance(instance);
 
-    public static AutoInterstitialAdOperator Instance => instance;
+    public static string mPlacementId_interstitial_all => Instance._placementId;
+
+    /// <summary>The interstitials' showing scenario, passed with every show.</summary>
+    public static string showingScenario => Instance._scenario;
 
     public override void initializeAd()
     {
-        var ads = AdSdkRuntime.Sdk.AutoInterstitial;
-        ads.Loaded += onAdLoad;
-        ads.Clicked += onAdClick;
-        ads.Closed += onAdClose;
-        ads.Shown += onShow;
-        ads.LoadFailed += onAdLoadFail;
-        ads.ShowFailed += onAdShowFail;
-        ads.VideoStarted += onAdVideoStart;
-        ads.VideoEnded += onAdVideoEnd;
-        ads.VideoFailed += onAdVideoFailure;
+        var sdk = AdSdkRuntime.Sdk;
+        Attach(sdk);
         setLoading(StatusLoading);
-        ads.AddAutoLoadPlacements([mPlacementId_interstitial_all]);
+        sdk.AutoInterstitial.AddAutoLoadPlacements([mPlacementId_interstitial_all]);
     }
 
     public override void destroyAd()
     {
-        var ads = AdSdkRuntime.Sdk.AutoInterstitial;
-        ads.Loaded -= onAdLoad;
-        ads.Clicked -= onAdClick;
-        ads.Closed -= onAdClose;
-        ads.Shown -= onShow;
-        ads.LoadFailed -= onAdLoadFail;
-        ads.ShowFailed -= onAdShowFail;
-        ads.VideoStarted -= onAdVideoStart;
-        ads.VideoEnded -= onAdVideoEnd;
-        ads.VideoFailed -= onAdVideoFailure;
-        ads.RemoveAutoLoadPlacements([mPlacementId_interstitial_all]);
+        var sdk = Detach();
+        sdk.AutoInterstitial.RemoveAutoLoadPlacements([mPlacementId_interstitial_all]);
     }
+
+    protected internal override SdkSubscriptions SubscriptionsOn(MediationSdk sdk) => new(sdk, sdk.AutoInterstitial)
+    {
+        { nameof(AutoInterstitialAds.Loaded), onAdLoad },
+        { nameof(AutoInterstitialAds.Clicked), onAdClick },
+        { nameof(AutoInterstitialAds.Closed), onAdClose },
+        { nameof(AutoInterstitialAds.Shown), onShow },
+        { nameof(AutoInterstitialAds.LoadFailed), onAdLoadFail },
+        { nameof(AutoInterstitialAds.ShowFailed), onAdShowFail },
+        { nameof(AutoInterstitialAds.VideoStarted), onAdVideoStart },
+        { nameof(AutoInterstitialAds.VideoEnded), onAdVideoEnd },
+        { nameof(AutoInterstitialAds.VideoFailed), onAdVideoFailure },
+    };
 
     /// <summary>Does nothing: the SDK loads the placement by itself.</summary>
     public override void loadAd() { }

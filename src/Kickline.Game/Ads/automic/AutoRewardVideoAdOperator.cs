@@ -9,53 +9,49 @@ namespace Kickline.Game.Ads;
 /// </summary>
 public sealed class AutoRewardVideoAdOperator : BaseAdOperator
 {
-    private static readonly AutoRewardVideoAdOperator instance;
+    private static readonly RuntimeLocal<AutoRewardVideoAdOperator> instance = new(static _ => new AutoRewardVideoAdOperator(AdSettings.Require()));
 
-    public static readonly string mPlacementId_rewardvideo_all;
+    private readonly string _placementId;
+    private readonly string _scenario;
 
-    /// <summary>The rewarded videos' showing scenario, passed with every show.</summary>
-    public static readonly string showingScenario;
-
-    static AutoRewardVideoAdOperator()
+    private AutoRewardVideoAdOperator(AdSettings settings)
     {
-        var settings = AdSettings.Require();
-        mPlacementId_rewardvideo_all = settings.AutoRewardedVideoPlacementId;
-        showingScenario = settings.RewardedVideoScenarioId;
-        instance = new AutoRewardVideoAdOperator();
+        _placementId = settings.AutoRewardedVideoPlacementId;
+        _scenario = settings.RewardedVideoScenarioId;
     }
 
-    private AutoRewardVideoAdOperator() { }
+    public static AutoRewardVideoAdOperator Instance => SessionInstance(instance);
 
-    public static AutoRewardVideoAdOperator Instance => instance;
+    public static string mPlacementId_rewardvideo_all => Instance._placementId;
+
+    /// <summary>The rewarded videos' showing scenario, passed with every show.</summary>
+    public static string showingScenario => Instance._scenario;
 
     public override void initializeAd()
     {
-        var ads = AdSdkRuntime.Sdk.AutoRewardedVideo;
-        ads.Loaded += onAdLoad;
-        ads.LoadFailed += onAdLoadFail;
-        ads.VideoStarted += onAdVideoStart;
-        ads.VideoEnded += onAdVideoEnd;
-        ads.VideoFailed += onAdVideoPlayFail;
-        ads.Clicked += onAdClick;
-        ads.Rewarded += onReward;
-        ads.Closed += onAdVideoClosed;
+        var sdk = AdSdkRuntime.Sdk;
+        Attach(sdk);
         setLoading(StatusLoading);
-        ads.AddAutoLoadPlacements([mPlacementId_rewardvideo_all]);
+        sdk.AutoRewardedVideo.AddAutoLoadPlacements([mPlacementId_rewardvideo_all]);
     }
 
     public override void destroyAd()
     {
-        var ads = AdSdkRuntime.Sdk.AutoRewardedVideo;
-        ads.Loaded -= onAdLoad;
-        ads.LoadFailed -= onAdLoadFail;
-        ads.VideoStarted -= onAdVideoStart;
-        ads.VideoEnded -= onAdVideoEnd;
-        ads.VideoFailed -= onAdVideoPlayFail;
-        ads.Clicked -= onAdClick;
-        ads.Rewarded -= onReward;
-        ads.Closed -= onAdVideoClosed;
-        ads.RemoveAutoLoadPlacements([mPlacementId_rewardvideo_all]);
+        var sdk = Detach();
+        sdk.AutoRewardedVideo.RemoveAutoLoadPlacements([mPlacementId_rewardvideo_all]);
     }
+
+    protected internal override SdkSubscriptions SubscriptionsOn(MediationSdk sdk) => new(sdk, sdk.AutoRewardedVideo)
+    {
+        { nameof(AutoRewardedVideoAds.Loaded), onAdLoad },
+        { nameof(AutoRewardedVideoAds.LoadFailed), onAdLoadFail },
+        { nameof(AutoRewardedVideoAds.VideoStarted), onAdVideoStart },
+        { nameof(AutoRewardedVideoAds.VideoEnded), onAdVideoEnd },
+        { nameof(AutoRewardedVideoAds.VideoFailed), onAdVideoPlayFail },
+        { nameof(AutoRewardedVideoAds.Clicked), onAdClick },
+        { nameof(AutoRewardedVideoAds.Rewarded), onReward },
+        { nameof(AutoRewardedVideoAds.Closed), onAdVideoClosed },
+    };
 
     /// <summary>Does nothing: the SDK loads the placement by itself.</summary>
     public override void loadAd() { }
