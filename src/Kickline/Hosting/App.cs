@@ -79,7 +79,7 @@ internal static class App
             var scene = options.Scene ?? settings.StartScene;
             if (options.Soak) return RunSoak(options, settings, scene);
             return window is not null
-                ? GameComposition.RunWindow(window, windowOptions!, options, scene)
+                ? GameComposition.RunWindow(window, windowOptions!, options, scene, dataDir)
                 : RunHeadless(options, settings, scene);
         }
         catch (Exception e)

@@ -99,11 +99,16 @@ internal static class GameComposition
         Title = "Kickline",
         MaxFrames = options.Frames,
         ScreenshotPath = options.Screenshot is { } shot ? Path.GetFullPath(shot) : null,
+        PortraitAspect = PortraitAspect,
+        Placement = WindowPlacementFile.Load(dataDir),
     };
+
+    /// <summary>The game's shape: its canvas is laid out for a 1080 x 1920 portrait screen.</summary>
+    private const float PortraitAspect = 1080f / 1920f;
 
     /// <summary>Runs the game in the window <see cref="App"/> opened until it is closed, the player quits, a signal asks
     /// it to stop or --frames frames have run; a run with --autoplay then prints the summary line.</summary>
-    public static int RunWindow(RaylibWindow window, WindowOptions windowOptions, AppOptions options, string sceneName)
+    public static int RunWindow(RaylibWindow window, WindowOptions windowOptions, AppOptions options, string sceneName, string dataDir)
     {
         using var host = CreateRuntime(options, headless: false);
         var runtime = host.Runtime;
@@ -118,6 +123,7 @@ internal static class GameComposition
         windowOptions.AfterStep = () => stats.EndFrame(runtime.Scenes.LoadCount);
         int code = window.Run(runtime, windowOptions);
         Preferences.Save();
+        if (window.LastPlacement is { } placement) WindowPlacementFile.Save(dataDir, placement);
         if (options.Autoplay && code == 0) Console.Out.WriteLine(RunSummary.Build(runtime, stats, 0));
         return code;
     }
