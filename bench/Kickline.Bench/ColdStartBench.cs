@@ -3,57 +3,103 @@ using System.Globalization;
 
 namespace Kickline.Bench;
 
-/// <summary>Cold start of the app: a new process that shows the loading screen for one frame and quits, timed from the
-/// launch to its exit (an upper bound of the time to the first frame: it includes the shutdown). Window mode needs a
-/// display (run under xvfb-run); "headless" times the same start without a window.</summary>
+/// <summary>Cold start of the app in new processes, side by side with the smallest .NET process (Kickline.Hello) in the
+/// same run: launch to the app's "First frame shown" line (window, run under xvfb-run), launch to exit of a one-frame
+/// headless run, and launch to exit of hello-world. Launches take turns, so a change in the machine's load falls on all
+/// three alike.</summary>
 public sealed class ColdStartBench : IBenchCase
 {
+    private const string FirstFrameLine = "First frame shown";
+
     public string Name => "cold-start";
 
-    public string Description => "launch of the app to the end of its first frame of the loading screen, new process each run [runs] [headless] [path to Kickline.dll]";
+    public string Description => "launch to the first window frame, one-frame headless run and hello-world, new process each [runs] [no-window] [folder of Kickline.dll]";
 
     public int Run(string[] args)
     {
         int runs = args.FirstOrDefault(a => a.All(char.IsAsciiDigit)) is { } n ? int.Parse(n, CultureInfo.InvariantCulture) : 7;
-        bool headless = args.Contains("headless");
-        string app = args.FirstOrDefault(a => a.EndsWith(".dll", StringComparison.Ordinal))
-            ?? Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "../../../../../src/Kickline/bin/Release/net10.0/Kickline.dll"));
-        if (!File.Exists(app))
+        bool window = !args.Contains("no-window");
+        string folder = args.FirstOrDefault(Directory.Exists)
+            ?? Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "../../../../../src/Kickline/bin/Release/net10.0"));
+        string app = Path.Combine(folder, "Kickline.dll");
+        string hello = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "../../../../Kickline.Hello/bin/Release/net10.0/Kickline.Hello.dll"));
+        foreach (var file in new[] { app, hello })
         {
-            Console.Error.WriteLine($"cold-start: {app} not found; build the app in Release first");
+            if (File.Exists(file)) continue;
+            Console.Error.WriteLine($"cold-start: {file} not found; build the solution in Release first");
             return 2;
         }
         var data = Directory.CreateTempSubdirectory("kickline-cold-");
-        var times = new List<double>();
+        var firstFrame = new List<double>();
+        var headless = new List<double>();
+        var helloWorld = new List<double>();
         try
         {
+            string[] appArgs = [app, "--scene", "Loading", "--frames", "1", "--data-dir", data.FullName];
             for (int r = 0; r < runs + 1; r++)
             {
-                var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-                foreach (var a in new[] { app, "--scene", "Loading", "--frames", "1", "--data-dir", data.FullName }) start.ArgumentList.Add(a);
-                if (headless) start.ArgumentList.Add("--headless");
-                long t0 = Stopwatch.GetTimestamp();
-                using var process = Process.Start(start)!;
-                var output = process.StandardOutput.ReadToEndAsync();
-                var errors = process.StandardError.ReadToEndAsync();
-                process.WaitForExit();
-                double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-                if (process.ExitCode != 0)
-                {
-                    Console.Error.WriteLine($"cold-start: the app exited with {process.ExitCode}: {errors.Result}{output.Result}");
-                    return 1;
-                }
-                // the first launch also warms the file cache; it is left out
-                if (r > 0) times.Add(ms);
+                // the first round also warms the file cache; it is left out
+                var h = Launch([hello], null);
+                var headlessRun = Launch([.. appArgs, "--headless"], null);
+                var windowRun = window ? Launch(appArgs, FirstFrameLine) : (0, 0);
+                if (h.Exit < 0 || headlessRun.Exit < 0 || windowRun.Exit < 0) return 1;
+                if (r == 0) continue;
+                helloWorld.Add(h.Ms);
+                headless.Add(headlessRun.Ms);
+                if (window) firstFrame.Add(windowRun.Ms);
             }
         }
         finally
         {
             data.Delete(recursive: true);
         }
-        times.Sort();
-        Console.WriteLine($"cold-start: {(headless ? "headless" : "window")}, scene Loading, one frame, {runs} launches after one to warm the file cache");
-        Console.WriteLine($"  launch to exit after the first frame: median {times[times.Count / 2]:F0} ms, min {times[0]:F0} ms, max {times[^1]:F0} ms");
+        Console.WriteLine($"cold-start: {folder}, scene Loading, {runs} rounds after one to warm the file cache (median, min, max)");
+        if (window) Console.WriteLine($"  launch to the first window frame:     {Describe(firstFrame)}  (goal ≤ 300 ms)");
+        Console.WriteLine($"  one-frame headless run, launch to exit: {Describe(headless)}");
+        Console.WriteLine($"  hello-world process, launch to exit:    {Describe(helloWorld)}");
+        Console.WriteLine($"  headless against hello-world: {Median(headless) / Median(helloWorld):F2}x (goal ≤ 4x)");
         return 0;
     }
+
+    /// <summary>Runs <c>dotnet</c> with <paramref name="args"/>; the time is to the first output line holding
+    /// <paramref name="marker"/>, or to the exit when there is none. Exit -1: the process failed.</summary>
+    private static (double Ms, int Exit) Launch(string[] args, string? marker)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        long t0 = Stopwatch.GetTimestamp();
+        long markedAt = -1; // ticks since t0; the log may go to either stream
+        var output = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        void Read(object? sender, DataReceivedEventArgs e)
+        {
+            if (e.Data is not { } line) return;
+            if (marker is not null && line.Contains(marker, StringComparison.Ordinal))
+                Interlocked.CompareExchange(ref markedAt, Stopwatch.GetTimestamp() - t0, -1);
+            output.Enqueue(line);
+        }
+        using var process = Process.Start(start)!;
+        process.OutputDataReceived += Read;
+        process.ErrorDataReceived += Read;
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        process.WaitForExit();
+        double exitAt = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        long marked = Interlocked.Read(ref markedAt);
+        if (process.ExitCode != 0 || (marker is not null && marked < 0))
+        {
+            Console.Error.WriteLine($"cold-start: {string.Join(' ', args)} exited with {process.ExitCode}{(marker is null || marked >= 0 ? "" : $", \"{marker}\" never seen")}:");
+            foreach (var line in output) Console.Error.WriteLine(line);
+            return (0, -1);
+        }
+        return (marker is null ? exitAt : marked * 1000.0 / Stopwatch.Frequency, 0);
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToList();
+        return sorted[sorted.Count / 2];
+    }
+
+    private static string Describe(List<double> values) =>
+        string.Create(CultureInfo.InvariantCulture, $"{Median(values),5:F0} ms (min {values.Min():F0}, max {values.Max():F0})");
 }

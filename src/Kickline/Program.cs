@@ -4,7 +4,7 @@ using Kickline.Hosting;
 namespace Kickline;
 
 /// <summary>Entry point: parses the command line and hands the run to <see cref="App"/>.</summary>
-public static class Program
+internal static class Program
 {
     public static int Main(string[] args)
     {
@@ -17,17 +17,19 @@ public static class Program
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame to PATH (window mode)" };
         var effect = new Option<string?>("--effect") { Description = "Switch one camera effect on from the start: rain, storm, mist, snow, glass" };
         var validate = new Option<bool>("--validate-levels") { Description = "Check every level file and exit non-zero on any failure" };
+        var checkMix = new Option<string?>("--check-mix") { Description = "Render the game's sounds and mixes to WAV files in DIR, print their peak and loudness figures and exit non-zero on any out of range" };
         var config = new Option<string?>("--config") { Description = "An extra JSON configuration file, read after the shipped one" };
         var simDevice = new Option<string?>("--sim-device") { Description = "Development: simulate the safe area of a device (iPhoneX, iPhoneXsMax, Pixel3XL_LSL, Pixel3XL_LSR)" };
         var seed = new Option<int?>("--seed") { Description = "Seed of the shared random generator (runs repeat)" };
         var soak = new Option<bool>("--soak") { Description = "Headless: the bot plays every level --soak-passes times with adverts filling half the time; fails on any error or a growing heap" };
         var soakLevels = new Option<int>("--soak-levels") { Description = "Levels each soak pass plays from the first (0 = all)" };
         var soakPasses = new Option<int>("--soak-passes") { Description = "Passes of a soak (default 2)", DefaultValueFactory = _ => 2 };
+        var missRate = new Option<double?>("--miss-rate") { Description = "With --autoplay or --soak: the share of shots (0 to 1) the bot kicks wide on purpose (default 0; the soak's default is 0.15)" };
         var set = new Option<string[]>("--set") { Description = "Override a configuration value: --set Section:Key=value (repeatable)", AllowMultipleArgumentsPerToken = false };
 
         var root = new RootCommand("Kickline: hold to aim, release to kick.")
         {
-            dataDir, scene, headless, frames, autoplay, screenshot, effect, validate, config, simDevice, seed, set, soak, soakLevels, soakPasses,
+            dataDir, scene, headless, frames, autoplay, screenshot, effect, validate, checkMix, config, simDevice, seed, set, soak, soakLevels, soakPasses, missRate,
         };
         root.SetAction(parse =>
         {
@@ -41,6 +43,7 @@ public static class Program
                 Screenshot = parse.GetValue(screenshot),
                 Effect = parse.GetValue(effect),
                 ValidateLevels = parse.GetValue(validate),
+                CheckMix = parse.GetValue(checkMix),
                 ConfigFile = parse.GetValue(config),
                 SimDevice = parse.GetValue(simDevice),
                 Seed = parse.GetValue(seed),
@@ -48,6 +51,7 @@ public static class Program
                 Soak = parse.GetValue(soak),
                 SoakLevels = parse.GetValue(soakLevels),
                 SoakPasses = parse.GetValue(soakPasses),
+                MissRate = parse.GetValue(missRate),
             };
             if (options.Soak) options = options.ForSoak();
             if (UsageCheck.Problem(options) is { } usage)

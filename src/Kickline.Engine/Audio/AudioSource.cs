@@ -6,14 +6,25 @@ namespace Kickline.Engine;
 /// Update, so <see cref="IsPlaying"/> is the same with or without a sound device: true for the clip's length from the
 /// frame <see cref="Play"/> is called (a play started during a frame counts from the next one), and through the wait of
 /// <see cref="PlayDelayed"/>. Nothing advances while the game clock is paused. Deactivating the object stops the source.
+/// A looping clip loops on the device itself (gapless); the game-time position wraps beside it without restarting it.
+/// What the device hears is <see cref="Volume"/> (the game's control, which the sound switches set to 0 or 1) times
+/// <see cref="BaseVolume"/> (the source's place in the mix) times the ducking under <see cref="DuckedBy"/>.
 /// </remarks>
 public sealed class AudioSource : Component
 {
     // Float frame times summed in double land a hair short of a clip's length; 60 frames of 1/60 s make one second.
     private const double TimeTolerance = 1e-6;
 
+    // Ducking moves in about 60 ms (down) and 350 ms (back up): quick enough to clear the way, slow enough not to pump.
+    private const float DuckDownSeconds = 0.06f;
+    private const float DuckUpSeconds = 0.35f;
+
     private AudioClip? _clip;
     private float _volume = 1f;
+    private float _baseVolume = 1f;
+    private float _duckVolume = 1f;
+    private float _duck = 1f;
+    private bool _voiceLoops;
     private PlaybackState _state;
     private bool _paused;
     private double _time;
@@ -51,10 +62,39 @@ public sealed class AudioSource : Component
         get => _volume;
         set
         {
-            _volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
-            _voice?.SetVolume(_volume);
+            _volume = Unit(value);
+            _voice?.SetVolume(OutputVolume);
         }
     }
+
+    /// <summary>The source's level in the mix, 0..1 (scene configuration): multiplies <see cref="Volume"/> on the device,
+    /// so turning a sound off and on again (Volume 0, then 1) comes back to this level.</summary>
+    public float BaseVolume
+    {
+        get => _baseVolume;
+        set
+        {
+            _baseVolume = Unit(value);
+            _voice?.SetVolume(OutputVolume);
+        }
+    }
+
+    /// <summary>While this source is heard, this one is lowered to <see cref="DuckVolume"/> (a short ramp down, a
+    /// longer one back); null: no ducking.</summary>
+    public AudioSource? DuckedBy { get; set; }
+
+    /// <summary>The factor 0..1 this source is lowered by while <see cref="DuckedBy"/> sounds; 1 when constructed.</summary>
+    public float DuckVolume
+    {
+        get => _duckVolume;
+        set => _duckVolume = Unit(value);
+    }
+
+    /// <summary>The volume the device plays at now: <see cref="Volume"/> x <see cref="BaseVolume"/> x the ducking.</summary>
+    public float OutputVolume => _volume * _baseVolume * _duck;
+
+    /// <summary>True while the clip is actually sounding: playing, not paused, not waiting for a delayed start.</summary>
+    public bool IsSounding => _state == PlaybackState.Playing && !_paused;
 
     /// <summary>Whether the source plays when its object becomes active (each time).</summary>
     public bool PlayOnAwake { get; set; }
@@ -140,6 +180,7 @@ public sealed class AudioSource : Component
         bool wasSounding = _state == PlaybackState.Playing;
         _paused = false;
         _time = 0;
+        _duck = DuckedBy is { IsSounding: true } ? _duckVolume : 1f;
         _startFrame = runtime.Clock.FrameCount;
         if (delay > 0)
         {
@@ -160,7 +201,9 @@ public sealed class AudioSource : Component
     internal bool Advance(float deltaSeconds, long frame)
     {
         if (_state == PlaybackState.Stopped) return false;
-        if (_paused || frame == _startFrame || !(deltaSeconds > 0)) return true;
+        if (_paused || !(deltaSeconds > 0)) return true;
+        UpdateDuck(deltaSeconds);
+        if (frame == _startFrame) return true;
         if (_state == PlaybackState.Waiting)
         {
             _delay -= deltaSeconds;
@@ -176,9 +219,21 @@ public sealed class AudioSource : Component
         double length = _clip!.Length;
         if (_time < length - TimeTolerance) return true;
         if (!WrapOrFinish()) return false;
-        StartVoice(); // looping by restart keeps the device in step with game time
+        if (!_voiceLoops) StartVoice(); // looping was switched on during a play: from here the device loops too
         return true;
     }
+
+    private void UpdateDuck(float deltaSeconds)
+    {
+        float target = DuckedBy is { IsSounding: true } ? _duckVolume : 1f;
+        if (_duck == target) return;
+        float tau = target < _duck ? DuckDownSeconds : DuckUpSeconds;
+        _duck += (target - _duck) * (1f - MathF.Exp(-deltaSeconds / tau));
+        if (MathF.Abs(_duck - target) < 0.002f) _duck = target;
+        _voice?.SetVolume(OutputVolume);
+    }
+
+    private static float Unit(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
 
     /// <summary>At or past the end: wraps a looping clip (true) or stops (false). Before the end: true.</summary>
     private bool WrapOrFinish()
@@ -192,7 +247,12 @@ public sealed class AudioSource : Component
             return true;
         }
         if (Loop) return true; // an empty clip loops in place
-        Stop();
+        // played out: the device finishes the clip by itself (its time may trail game time by a frame or its latency,
+        // and stopping it here would cut off the clip's last moments)
+        _state = PlaybackState.Stopped;
+        _paused = false;
+        _time = 0;
+        _delay = 0;
         return false;
     }
 
@@ -200,7 +260,8 @@ public sealed class AudioSource : Component
     {
         if (_system is null || _clip is null) return;
         _voice ??= _system.CreateVoice();
-        _voice.Play(_clip, (float)_time, _volume);
+        _voiceLoops = Loop;
+        _voice.Play(_clip, (float)_time, OutputVolume, Loop);
         if (_paused) _voice.SetPaused(true);
     }
 

@@ -4,12 +4,13 @@ namespace Kickline.Engine;
 public interface IAudioVoice : IDisposable
 {
     /// <summary>Starts <paramref name="clip"/> from <paramref name="offsetSeconds"/>, replacing whatever the voice played
-    /// and releasing a hold of <see cref="SetPaused"/>.</summary>
-    void Play(AudioClip clip, float offsetSeconds, float volume);
+    /// and releasing a hold of <see cref="SetPaused"/>. With <paramref name="loop"/> the voice plays the clip over and
+    /// over without a gap until stopped; otherwise it falls silent at the clip's end.</summary>
+    void Play(AudioClip clip, float offsetSeconds, float volume, bool loop);
 
     void Stop();
 
-    /// <summary>Volume 0..1.</summary>
+    /// <summary>Volume 0..1, from the next sample on.</summary>
     void SetVolume(float volume);
 
     /// <summary>Holds or releases this voice (the source was paused by game code).</summary>

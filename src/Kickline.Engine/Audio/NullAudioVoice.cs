@@ -9,7 +9,7 @@ public sealed class NullAudioVoice : IAudioVoice
     {
     }
 
-    public void Play(AudioClip clip, float offsetSeconds, float volume)
+    public void Play(AudioClip clip, float offsetSeconds, float volume, bool loop)
     {
     }
 

@@ -7,7 +7,7 @@ namespace Kickline.Tools;
 /// <summary>Validates every level file, each once: per level, that it loads, has room on the HUD and, when its segments
 /// are wired, is cleared by the autoplay bot in play, from its first segment and without a miss; per segment, its
 /// structure (id, references, the wiring the level flow, the kicker and the pieces expect, waypoints, pieces on the
-/// ground and on the pitch) and its play figures over the aim grid (some aims score, not all do); across levels, that
+/// ground and on the pitch, sight lines from the camera clear of scenery, the station's framing) and its play figures over the aim grid (some aims score, not all do); across levels, that
 /// the share of scoring aims falls, on the whole, from the first level to the last.</summary>
 /// <remarks>Playing swaps in a memory preference store for the time of the play and puts the previous one back.</remarks>
 public static class LevelValidator
@@ -97,11 +97,12 @@ public static class LevelValidator
         var list = level.levelSegmentList;
         checks.Add(new("HUD flags", list.Length is >= 1 and <= GameScenes.MaxSegments,
             $"{list.Length} segments; the HUD has {GameScenes.MaxSegments} flags"));
-        for (int k = 0; k < list.Length; k++) segments.Add(CheckSegment(number, k, list[k]));
+        var renderers = copy.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        for (int k = 0; k < list.Length; k++) segments.Add(CheckSegment(number, k, list[k], scene, renderers));
         return new LevelReport(number, checks, segments);
     }
 
-    private static SegmentReport CheckSegment(int level, int index, LevelSegment? segment)
+    private static SegmentReport CheckSegment(int level, int index, LevelSegment? segment, Scene scene, IReadOnlyList<MeshRenderer> levelRenderers)
     {
         var checks = new List<ValidationCheck>();
         if (segment is null)
@@ -136,6 +137,16 @@ public static class LevelValidator
         var (offGround, offPitch) = CheckPlacement(segment, ball, walks);
         checks.Add(new("on the ground", offGround.Count == 0, string.Join("; ", offGround)));
         checks.Add(new("on the pitch", offPitch.Count == 0, string.Join("; ", offPitch)));
+
+        if (segment.shootPoint is { } point && segment.goalAnimator is { } goalPiece && kicker?.ball is { } seen)
+        {
+            var camera = StationView.Place(scene, point.Transform.Position);
+            var blocked = StationView.BlockedSightLines(camera, segment, levelRenderers, seen, kicker.SceneObject, goalPiece.SceneObject);
+            checks.Add(new("sight lines", blocked.Count == 0, string.Join("; ", blocked)));
+            var framing = StationView.FramingFaults(camera, seen, kicker.SceneObject, goalPiece.SceneObject);
+            checks.Add(new("framing", framing.Count == 0, string.Join("; ", framing)));
+            camera.SceneObject.Destroy();
+        }
 
         double share = double.NaN;
         if (segment.shootPoint is { } shoot && segment.goalAnimator is { } goal && kicker is not null)
@@ -177,26 +188,19 @@ public static class LevelValidator
     /// clear the level without a miss.</summary>
     private static ValidationCheck Play(int number)
     {
-        var previous = Preferences.Store;
-        Preferences.Store = new MemoryPreferenceStore();
-        try
-        {
-            Preferences.SetInt(GameManager.CurrentLevelKey, number - 1);
-            using var host = HeadlessHost.StartEmpty(1f / 60, captureLog: false);
-            GameScenes.RegisterAll(host.Runtime);
-            host.Runtime.Scenes.LoadNow(GameScenes.GameSceneName);
-            var pilot = AutoplayPilot.Install(host.Runtime, host.Input);
-            host.StepFrame();
-            int segments = GameManager.instance?.mLevel?.levelSegmentList.Length ?? 0;
-            int frames = (int)(PlaySecondsPerSegment * 60 * Math.Max(1, segments));
-            for (int f = 0; f < frames && pilot.Stats.Levels == 0 && pilot.Stats.Misses == 0; f++) host.StepFrame();
-            return new("cleared by the bot", pilot.Stats.Levels > 0,
-                $"goals {pilot.Stats.Goals} of {segments} segments, misses {pilot.Stats.Misses}, kicks without a scoring aim {pilot.Stats.BlindShots}");
-        }
-        finally
-        {
-            Preferences.Store = previous;
-        }
+        // A scratch session of its own: the level is played from a store in memory, without adverts, and writes no file.
+        var store = new MemoryPreferenceStore();
+        store.SetInt(GameManager.CurrentLevelKey, number - 1);
+        using var session = GameBootstrap.Build(new GameSessionOptions { Adverts = false, Preferences = store }, SessionConfiguration.Build());
+        var host = session.Host!;
+        session.StartScene(GameScenes.GameSceneName);
+        var pilot = AutoplayPilot.Install(session.Runtime, session.Input);
+        host.StepFrame();
+        int segments = GameManager.instance?.mLevel?.levelSegmentList.Length ?? 0;
+        int frames = (int)(PlaySecondsPerSegment * 60 * Math.Max(1, segments));
+        for (int f = 0; f < frames && pilot.Stats.Levels == 0 && pilot.Stats.Misses == 0; f++) host.StepFrame();
+        return new("cleared by the bot", pilot.Stats.Levels > 0,
+            $"goals {pilot.Stats.Goals} of {segments} segments, misses {pilot.Stats.Misses}, kicks without a scoring aim {pilot.Stats.BlindShots}");
     }
 
     /// <summary>Pieces (the segment's direct children that carry components) not standing on the ground, or outside the

@@ -9,7 +9,7 @@ namespace Kickline.Tools;
 /// "FAIL" and its scoring share, one line per level, then the checks across levels and every failure spelled out.</summary>
 public static class ValidationTable
 {
-    private static readonly string[] SegmentColumns = ["id", "references", "wiring", "waypoints", "on the ground", "on the pitch", "an aim scores", "not every aim scores"];
+    private static readonly string[] SegmentColumns = ["id", "references", "wiring", "waypoints", "on the ground", "on the pitch", "sight lines", "framing", "an aim scores", "not every aim scores"];
 
     public static string Format(ValidationReport report)
     {

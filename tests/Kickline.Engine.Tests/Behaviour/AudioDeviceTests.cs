@@ -24,7 +24,7 @@ public sealed class AudioDeviceTests
 
         private sealed class Voice(RecordingDevice device, int id) : IAudioVoice
         {
-            public void Play(AudioClip clip, float offsetSeconds, float volume) => device.Calls.Add($"{id} play {clip.Name} at {offsetSeconds:0.###} vol {volume:0.##}");
+            public void Play(AudioClip clip, float offsetSeconds, float volume, bool loop) => device.Calls.Add($"{id} play {clip.Name} at {offsetSeconds:0.###} vol {volume:0.##}{(loop ? " looping" : "")}");
 
             public void Stop() => device.Calls.Add($"{id} stop");
 
@@ -52,7 +52,7 @@ public sealed class AudioDeviceTests
         });
 
         source.Play();
-        host.StepFrames(30);             // wraps once: restarted in step with game time
+        host.StepFrames(30);             // wraps once: the device loops by itself, nothing is restarted
         source.Volume = 0.25f;
         source.Pause();
         source.UnPause();
@@ -66,8 +66,7 @@ public sealed class AudioDeviceTests
 
         Assert.Equal(new[]
         {
-            "1 play loop at 0 vol 0.5",
-            "1 play loop at 0 vol 0.5",
+            "1 play loop at 0 vol 0.5 looping",
             "1 vol 0.25",
             "1 paused True",
             "1 paused False",

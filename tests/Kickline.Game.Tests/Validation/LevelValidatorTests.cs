@@ -11,7 +11,6 @@ public class LevelValidatorTests
 {
     private static LevelReport InspectBrokenLevel1(string? from = null, string? to = null)
     {
-        GameHarness.FreshStore();
         GameResources.RegisterAll();
         var text = Resources.LoadText("level/level1", ".json")!;
         if (from is null || to is null) return LevelValidator.Inspect(1, SceneData.Parse(text, "level/level1", "level1.json"));
@@ -65,6 +64,36 @@ public class LevelValidatorTests
         var failed = report.Segments[1].Checks.Where(c => !c.Passed).ToList();
         Assert.Contains(failed, c => c.Name == "on the pitch" && c.Detail.Contains("waypoint of Runner", StringComparison.Ordinal));
         Assert.Contains(failed, c => c.Name == "on the ground" && c.Detail.Contains("waypoint of Runner", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Every_station_of_every_level_is_seen_clear_of_scenery_and_framed_on_its_goal()
+    {
+        GameResources.RegisterAll();
+        var faults = new List<string>();
+        for (int level = 1; level <= GameScenes.CountLevels(); level++)
+        {
+            var template = Resources.LoadOrThrow<SceneObject>("level/level" + level);
+            foreach (var segment in LevelValidator.Inspect(level, template).Segments)
+                foreach (var check in segment.Checks.Where(c => c.Name is "sight lines" or "framing"))
+                    if (!check.Passed) faults.Add($"level {level} segment {segment.Index} {check.Name}: {check.Detail}");
+        }
+
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Fact]
+    public void A_tree_line_far_behind_a_goal_blocks_the_next_station_and_is_reported()
+    {
+        // the backdrop as it once stood: a tree line 36 units behind the goal, inside the next station's view
+        var report = InspectBrokenLevel1("\"position\": [0, 0, 18] }",
+            "\"position\": [0, 0, 18], \"children\": [ { \"name\": \"Backdrop\", \"override\": true, \"children\": [ { \"name\": \"Trees\", \"position\": [0, 0, 36], "
+            + "\"components\": [ { \"type\": \"MeshRenderer\", \"Mesh\": \"res:mesh/stand\", \"Material\": { \"Color\": \"#FFFFFF\" } } ] } ] } ] }");
+
+        var sight = report.Segments[1].Checks.Single(c => c.Name == "sight lines");
+        Assert.False(sight.Passed);
+        Assert.Contains("Trees", sight.Detail, StringComparison.Ordinal);
+        Assert.True(report.Segments[0].Checks.Single(c => c.Name == "sight lines").Passed);
     }
 
     [Theory]

@@ -5,7 +5,7 @@ namespace Kickline.Game;
 
 /// <summary>
 /// What stands around the pitch so the horizon is never empty: advertising boards, a low fence, a grandstand with
-/// a crowd, and a line of trees. Each row is centred on x = 0 with its front at z = 0 facing -z (towards the camera)
+/// a crowd. Each row is centred on x = 0 with its front at z = 0 facing -z (towards the camera)
 /// and its foot on y = 0; place it behind the goal.
 /// </summary>
 public static class BackdropMeshes
@@ -102,49 +102,6 @@ public static class BackdropMeshes
 
     // rise and depth of one row of the stand
     private const float StandStep = 0.55f, StandTread = 0.9f;
-
-    /// <summary>Pieces the line of trees is cut into along x, so that the ones out of view are not drawn.</summary>
-    public const int TreePieces = 5;
-
-    /// <summary>A loose line of low-poly trees (pines and round crowns) of mixed greens and sizes; with a
-    /// <paramref name="piece"/> in [0, <see cref="TreePieces"/>), only the trees whose trunks stand in that slice of
-    /// the line, from left to right (the same trees as in the whole line).</summary>
-    public static Mesh Trees(string name, float width = 110f, int piece = -1)
-    {
-        var b = new MeshBuilder();
-        var rng = new Random(0x7EE);
-        Color[] greens = [Color.FromHex("#2E8B3E"), Color.FromHex("#3DA04B"), Color.FromHex("#256F33"), Color.FromHex("#4CAF50")];
-        float sliceWidth = width / TreePieces;
-        float? from = piece >= 0 ? -width / 2 + piece * sliceWidth : null;
-        // the trees of other pieces go to a builder that is thrown away: their random draws must still be made
-        var skipped = new MeshBuilder();
-        for (var x = -width / 2; x < width / 2; x += 2.2f + 1.8f * rng.NextSingle())
-        {
-            var mine = from is not { } f || (x >= f && (x < f + sliceWidth || piece == TreePieces - 1));
-            Tree(mine ? b : skipped, rng, greens, x);
-        }
-        return b.Build(name);
-    }
-
-    /// <summary>One tree at <paramref name="x"/>, its depth, size and kind drawn from <paramref name="rng"/>.</summary>
-    private static void Tree(MeshBuilder b, Random rng, Color[] greens, float x)
-    {
-        var z = rng.NextSingle() * 5f;
-        var s = 0.8f + 0.7f * rng.NextSingle();
-        b.Color = Color.FromHex("#7A5230");
-        b.AddCylinder(new Vector3(x, 0, z), 1.4f * s, 0.18f * s, 0.14f * s, 6, smooth: false);
-        b.Color = greens[rng.Next(greens.Length)];
-        if (rng.NextSingle() < 0.55f)
-        {
-            b.AddCone(new Vector3(x, 1.0f * s, z), 2.6f * s, 1.5f * s, 7);
-            b.AddCone(new Vector3(x, 2.2f * s, z), 2.2f * s, 1.1f * s, 7);
-        }
-        else
-        {
-            b.AddSphere(new Vector3(x, 2.5f * s, z), 1.45f * s, 5, 7);
-            b.AddSphere(new Vector3(x + 0.6f * s, 2.0f * s, z - 0.3f), 1.0f * s, 4, 6);
-        }
-    }
 
     /// <summary>A disc facing -z.</summary>
     private static void Disc(MeshBuilder b, Vector3 centre, float radius)

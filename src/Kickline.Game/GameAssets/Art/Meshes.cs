@@ -47,17 +47,11 @@ public static class Meshes
             ["fence"] = n => BackdropMeshes.Fence(n),
             ["stand"] = n => BackdropMeshes.Stand(n),
             ["crowd"] = BackdropMeshes.Crowd,
-            ["trees"] = n => BackdropMeshes.Trees(n),
             ["flag"] = HudFlagMesh.Build,
             ["confetti"] = ParticleMeshes.Confetti,
             ["sparkle"] = n => ParticleMeshes.Sparkle(n),
             ["blobShadow"] = BlobShadow,
         };
-        for (var piece = 0; piece < BackdropMeshes.TreePieces; piece++)
-        {
-            var p = piece;
-            builders[$"trees.{p}"] = n => BackdropMeshes.Trees(n, piece: p);
-        }
         foreach (var (prefix, kit) in new[] { ("kicker", FigureMeshes.Kicker), ("defender", FigureMeshes.Defender) })
             foreach (var part in FigureMeshes.PartMeshes)
                 builders[$"{prefix}.{part}"] = n => FigureMeshes.Part(n, part, kit);

@@ -7,7 +7,15 @@ namespace Kickline.Game;
 public static class PitchMeshes
 {
     public const float StripeDepth = 2.5f;
-    public const float LineWidth = 0.12f;
+    /// <summary>Width of the lines that run away from the camera (along z).</summary>
+    public const float LineWidth = 0.16f;
+
+    /// <summary>Depth of the lines that run across the view (along x). Seen this flat from the camera they need more
+    /// depth than width to show as bold as the others: at least 2 px on a 540 x 960 screen at the farthest goal.</summary>
+    public const float CrossLineDepth = 0.34f;
+
+    /// <summary>Width of the arc's strokes, which turn from across the view to along it.</summary>
+    private const float ArcWidth = 0.24f;
 
     // markings sit a hair above the grass so they never flicker into it
     private const float MarkingLift = 0.01f;
@@ -45,10 +53,10 @@ public static class PitchMeshes
     public static Mesh GoalMarkings(string name)
     {
         var b = new MeshBuilder { Color = Palette.Line };
-        Rect(b, -33f, 33f, -LineWidth, 0f);
+        Rect(b, -33f, 33f, -CrossLineDepth, 0f);
         Box(b, 9.2f, 5.5f);
         Box(b, 20.2f, 16.5f);
-        b.AddDisc(new Vector3(0, MarkingLift, -11f), 0.2f, 14, Vector3.UnitY);
+        b.AddDisc(new Vector3(0, MarkingLift, -11f), 0.3f, 14, Vector3.UnitY);
         // the arc outside the penalty area: points of the 9.15 circle about the spot beyond the box edge
         const int parts = 24;
         var reach = MathF.Acos(5.5f / 9.15f);
@@ -65,7 +73,7 @@ public static class PitchMeshes
 
     private static void Box(MeshBuilder b, float halfWidth, float depth)
     {
-        Rect(b, -halfWidth, halfWidth, -depth, -depth + LineWidth);
+        Rect(b, -halfWidth, halfWidth, -depth, -depth + CrossLineDepth);
         Rect(b, -halfWidth, -halfWidth + LineWidth, -depth, 0f);
         Rect(b, halfWidth - LineWidth, halfWidth, -depth, 0f);
     }
@@ -76,7 +84,7 @@ public static class PitchMeshes
     private static void Segment(MeshBuilder b, Vector2 from, Vector2 to)
     {
         var d = Vector2.Normalize(to - from);
-        var side = new Vector2(-d.Y, d.X) * (LineWidth / 2);
+        var side = new Vector2(-d.Y, d.X) * (ArcWidth / 2);
         Vector3 P(Vector2 p) => new(p.X, MarkingLift, p.Y);
         var p0 = b.AddVertex(P(from - side), Vector3.UnitY);
         var p1 = b.AddVertex(P(from + side), Vector3.UnitY);

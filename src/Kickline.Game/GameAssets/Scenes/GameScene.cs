@@ -11,23 +11,9 @@ internal static class GameScene
     /// <summary>The layer the kicker's pointer ray hits.</summary>
     public const int GroundLayer = 8;
 
-    /// <summary>Camera height and downward pitch: the ball sits in the lower third, the goal in the upper half.</summary>
-    public const float CameraHeight = 9f;
-    public const float CameraPitch = 15f;
-    public const float CameraFieldOfView = 50f;
-
     public static void Build(Scene scene, GameSceneOptions options)
     {
-        var camera = scene.CreateObject("Main Camera");
-        camera.Tag = Camera.MainCameraTag;
-        camera.Transform.LocalPosition = new Vector3(0, CameraHeight, -GameManager.CameraDistance);
-        camera.Transform.LocalEulerAngles = new Vector3(CameraPitch, 0, 0);
-        camera.AddComponent<Camera>(c =>
-        {
-            c.FieldOfView = CameraFieldOfView;
-            c.NearClipPlane = 0.3f;
-            c.FarClipPlane = 600f;
-        });
+        var camera = GameCamera.Create(scene);
         camera.AddComponent<CameraShake>(); // a goal's tremble; it turns the camera only, never moves it
         // The five weathers ride on the camera switched off; --effect or the level's weather turns one on.
         Framework.CameraEffectSelection.AttachAll(camera);
@@ -51,7 +37,8 @@ internal static class GameScene
         ground.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = Resources.Load<Mesh>(GameResources.PitchPath);
-            r.Material = new Material(Color.White);
+            // unlit: the grass shows the palette's greens whatever the level's light
+            r.Material = new Material(Color.White) { Unlit = true };
             r.CastShadows = false;
         });
 
@@ -82,27 +69,43 @@ internal static class GameScene
         });
     }
 
+    // Each source's place in the mix (its base volume; the sound switches set the volume on top to 0 or 1). The clips all
+    // peak at -3 dBFS; these levels bring the effects to about -14 to -16 LUFS, the click under them and the music to
+    // about -23 LUFS, well under the effects. --check-mix measures the result.
+    private const float ShootLevel = 0.9f;
+    private const float ButtonLevel = 1f;
+    private const float WinLevel = 0.9f;
+    private const float FailLevel = 0.75f;
+    private const float BeamLevel = 0.75f;
+    private const float GoalLevel = 0.9f;
+    private const float MusicLevel = 0.55f;
+
+    // The crowd steps back while the win jingle plays over it (-9 dB).
+    private const float CheerUnderJingle = 0.355f;
+
     private static void BuildSounds(Scene scene)
     {
         var holder = scene.CreateObject("Sounds");
-        AudioSource Source(string name, string clip, float volume = 1f, bool loop = false, bool playOnAwake = false)
+        AudioSource Source(string name, string clip, float level, bool loop = false, bool playOnAwake = false)
         {
             var obj = holder.CreateChild(name);
             return obj.AddComponent<AudioSource>(s =>
             {
                 s.Clip = GameSounds.Get(clip);
-                s.Volume = volume;
+                s.BaseVolume = level;
                 s.Loop = loop;
                 s.PlayOnAwake = playOnAwake;
             });
         }
-        var shoot = Source("Shoot", "shoot");
-        var button = Source("Button", "button");
-        var win = Source("Win", "win");
-        var fail = Source("Fail", "fail");
-        var beam = Source("BeamHit", "beam");
-        var goal = Source("Goal", "goal");
-        var music = Source("Music", "music", loop: true, playOnAwake: true);
+        var shoot = Source("Shoot", "shoot", ShootLevel);
+        var button = Source("Button", "button", ButtonLevel);
+        var win = Source("Win", "win", WinLevel);
+        var fail = Source("Fail", "fail", FailLevel);
+        var beam = Source("BeamHit", "beam", BeamLevel);
+        var goal = Source("Goal", "goal", GoalLevel);
+        goal.DuckedBy = win;
+        goal.DuckVolume = CheerUnderJingle;
+        var music = Source("Music", "music", MusicLevel, loop: true, playOnAwake: true);
         holder.AddComponent<AudioManager>(a =>
         {
             a.shootSfx = shoot;

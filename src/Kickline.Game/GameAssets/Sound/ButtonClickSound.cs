@@ -21,7 +21,7 @@ internal static class ButtonClickSound
         var tick = Biquad.HighPass(4500f);
         bus.AddVoice(0.001f, 0.02f, 0.25f, t => tick.Process(noise.Next()) * Voice.Pluck(t, 0.0004f, 0.003f));
 
-        bus.NormalizeTo(0.6f);
+        bus.NormalizeTo(SampleBuffer.OneShotPeak);
         bus.FadeEdges(0.0005f, 0.02f);
         return bus.ToClip(name);
     }

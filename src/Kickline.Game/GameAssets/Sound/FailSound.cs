@@ -5,19 +5,23 @@ namespace Kickline.Game;
 /// <summary>The miss: a falling "wah wah wah waaah" on a trombone-like voice, the last note long and wobbling.</summary>
 internal static class FailSound
 {
+    // the finishing sequence plays the phrase and moves on 2 s later: the last note's release ends just before that
+    private const float LongNoteStart = 0.9f;
+    private const float LongNoteLength = 0.8f;
+    private const float Release = 0.12f;
+
     public static AudioClip Build(string name)
     {
-        var bus = new SampleBuffer(2.6f);
+        var bus = new SampleBuffer(LongNoteStart + LongNoteLength + Release + 0.01f);
 
         // Bb3, A3, Ab3 short, then G3 held with a growing vibrato and a sag at the end
-        AddNote(bus, 0.00f, 58, 0.34f, longNote: false);
-        AddNote(bus, 0.40f, 57, 0.34f, longNote: false);
-        AddNote(bus, 0.80f, 56, 0.34f, longNote: false);
-        AddNote(bus, 1.20f, 55, 1.05f, longNote: true);
+        AddNote(bus, 0.00f, 58, 0.26f, longNote: false);
+        AddNote(bus, 0.30f, 57, 0.26f, longNote: false);
+        AddNote(bus, 0.60f, 56, 0.26f, longNote: false);
+        AddNote(bus, LongNoteStart, 55, LongNoteLength, longNote: true);
 
-        // the sustained brass carries far more energy than the other clips; a lower peak keeps it level with them
-        bus.NormalizeTo(0.55f);
-        bus.FadeEdges(0.002f, 0.12f);
+        bus.NormalizeTo(SampleBuffer.OneShotPeak);
+        bus.FadeEdges(0.002f, 0.03f);
         return bus.ToClip(name);
     }
 
@@ -27,7 +31,7 @@ internal static class FailSound
         var filter = Biquad.LowPass(400f, 1.6f);
         var body = Biquad.LowPass(2500f);
         var phase = 0f;
-        bus.AddVoice(start, length + 0.3f, 1f, t =>
+        bus.AddVoice(start, length + Release, 1f, t =>
         {
             var f = f0;
             if (longNote)
@@ -46,7 +50,7 @@ internal static class FailSound
                 : MathF.Sin(MathF.PI * Math.Clamp(t / length, 0f, 1f));
             filter.SetLowPass(280f + 1500f * open, 1.6f);
             var wave = Voice.Saw(phase, f, 5000f);
-            return body.Process(filter.Process(wave)) * Voice.Gate(t, 0.025f, length, 0.12f);
+            return body.Process(filter.Process(wave)) * Voice.Gate(t, 0.025f, length, Release);
         });
     }
 }

@@ -22,6 +22,11 @@ internal static class GoalCheerSound
             return (n + 1.6f * bodyFormant.Process(n)) * Swell(t);
         });
 
+        // the low body of a stand full of people: the rumble of stamping and chests under 220 Hz
+        var rumble = Biquad.LowPass(200f, 0.8f);
+        var rumbleFloor = Biquad.HighPass(60f);
+        bus.AddVoice(0f, Length, 2.4f, t => rumbleFloor.Process(rumble.Process(noise.Next())) * Swell(t));
+
         // individual cheering voices: a buzz through two vowel formants, gliding up as a "yeah!"
         for (var v = 0; v < 24; v++) AddVoice(bus, noise, v);
 
@@ -31,7 +36,7 @@ internal static class GoalCheerSound
         AddWhistle(bus, 0.45f, 2500f, 3100f, 0.35f);
         AddWhistle(bus, 1.05f, 2900f, 2300f, 0.45f);
 
-        bus.NormalizeTo(0.8f);
+        bus.NormalizeTo(SampleBuffer.OneShotPeak);
         bus.FadeEdges(0.004f, 0.4f);
         return bus.ToClip(name);
     }
@@ -40,14 +45,16 @@ internal static class GoalCheerSound
     private static float Swell(float t)
     {
         var rise = 1f - MathF.Exp(-t / 0.12f);
-        var hold = t < 1.3f ? 1f + 0.12f * MathF.Sin(MathF.PI * t / 1.3f) : MathF.Exp(-(t - 1.3f) / 0.75f);
+        var hold = t < 1.3f ? 1f + 0.12f * MathF.Sin(MathF.PI * t / 1.3f) : MathF.Exp(-(t - 1.3f) / 0.5f);
         return rise * hold;
     }
 
     private static void AddVoice(SampleBuffer bus, NoiseSource noise, int index)
     {
-        var onset = noise.Range(0f, 0.3f);
+        // a few quick ones first, the rest joining in over most of a second
+        var onset = 0.7f * MathF.Pow(index / 24f, 1.6f) + noise.Range(0f, 0.08f);
         var pitch = noise.Range(160f, 340f);
+        var chest = Biquad.LowPass(320f);
         var formant1 = Biquad.BandPass(noise.Range(600f, 950f), 4f);
         var formant2 = Biquad.BandPass(noise.Range(1100f, 1700f), 5f);
         var breath = Biquad.BandPass(noise.Range(700f, 1400f), 2.5f);
@@ -62,9 +69,9 @@ internal static class GoalCheerSound
             var step = f / SampleBuffer.SampleRate;
             phase += step;
             var buzz = Voice.BlepSaw(phase, step);
-            var voiced = formant1.Process(buzz) + 0.6f * formant2.Process(buzz);
+            var voiced = formant1.Process(buzz) + 0.6f * formant2.Process(buzz) + 0.35f * chest.Process(buzz);
             var chatter = 0.55f + 0.45f * MathF.Sin(2f * MathF.PI * (rate * t + lfoPhase));
-            return (voiced + 0.7f * breath.Process(noise.Next())) * chatter * Swell(t);
+            return (voiced + 0.7f * breath.Process(noise.Next())) * chatter * Swell(onset + t) * MathF.Min(t / 0.06f, 1f);
         });
     }
 

@@ -11,6 +11,10 @@ internal sealed class SampleBuffer
 {
     public const int SampleRate = 44100;
 
+    /// <summary>The peak every clip is levelled to: 3 dB of headroom, so that sources can overlap before the output's
+    /// limiter has anything to do (each source's base volume then places it in the mix).</summary>
+    public const float OneShotPeak = 0.708f;
+
     public SampleBuffer(float seconds, bool circular = false)
         : this((int)MathF.Round(seconds * SampleRate), circular)
     {
@@ -53,6 +57,21 @@ internal sealed class SampleBuffer
         for (var i = 0; i < count; i++) Add(start + i, gain * voice(i / (float)SampleRate));
     }
 
+    /// <summary>Renders <paramref name="voice"/> on its own, for adding it many times over with <see cref="AddRendered"/>.</summary>
+    public static float[] Render(float lengthSeconds, Func<float, float> voice)
+    {
+        var samples = new float[ToIndex(lengthSeconds)];
+        for (var i = 0; i < samples.Length; i++) samples[i] = voice(i / (float)SampleRate);
+        return samples;
+    }
+
+    /// <summary>Adds a voice rendered before, scaled by <paramref name="gain"/>, from <paramref name="startSeconds"/>.</summary>
+    public void AddRendered(float startSeconds, float[] rendered, float gain)
+    {
+        var start = ToIndex(startSeconds);
+        for (var i = 0; i < rendered.Length; i++) Add(start + i, gain * rendered[i]);
+    }
+
     public float Peak()
     {
         var peak = 0f;
@@ -67,6 +86,17 @@ internal sealed class SampleBuffer
         if (current <= 0f) return;
         var k = peak / current;
         for (var i = 0; i < Samples.Length; i++) Samples[i] *= k;
+    }
+
+    /// <summary>Soft clipping (tanh) driven by <paramref name="drive"/> against the current peak: denser, a touch warmer,
+    /// with the peak where it was.</summary>
+    public void Saturate(float drive)
+    {
+        var peak = Peak();
+        if (peak <= 0f) return;
+        var k = drive / peak;
+        var norm = peak / MathF.Tanh(drive);
+        for (var i = 0; i < Samples.Length; i++) Samples[i] = MathF.Tanh(Samples[i] * k) * norm;
     }
 
     /// <summary>Raised-cosine fades at both ends so a one-shot starts and stops without a click.</summary>

@@ -16,14 +16,15 @@ internal static class WinSound
         for (var i = 0; i < run.Length; i++) AddBell(bus, i * 0.085f, run[i], 0.32f, 0.7f);
 
         // the landing chord: C5 E5 G5 C6 E6 with a soft brass body under it
-        foreach (var n in new[] { 72, 76, 79, 84, 88 }) AddBell(bus, 0.36f, n, 1.0f, 0.42f);
-        foreach (var n in new[] { 60, 64, 67 }) AddBrass(bus, 0.36f, n, 0.9f, 0.16f);
+        // (rung down by about 30 dB at the clip's end, so nothing is cut off when the next station comes)
+        foreach (var n in new[] { 72, 76, 79, 84, 88 }) AddBell(bus, 0.36f, n, 0.42f, 0.42f);
+        foreach (var n in new[] { 60, 64, 67 }) AddBrass(bus, 0.36f, n, 0.8f, 0.16f);
 
         // sparkles high above
         int[] sparkle = [91, 96, 100, 103];
         for (var i = 0; i < sparkle.Length; i++) AddBell(bus, 0.42f + i * 0.06f, sparkle[i], 0.25f, 0.18f);
 
-        bus.NormalizeTo(0.85f);
+        bus.NormalizeTo(SampleBuffer.OneShotPeak);
         bus.FadeEdges(0.001f, 0.25f);
         return bus.ToClip(name);
     }
@@ -31,7 +32,7 @@ internal static class WinSound
     private static void AddBell(SampleBuffer bus, float start, int midi, float decay, float gain)
     {
         var f = Voice.Hz(midi);
-        bus.AddVoice(start, decay * 5f, gain, t =>
+        bus.AddVoice(start, MathF.Min(decay * 5f, bus.Length / (float)SampleBuffer.SampleRate - start), gain, t =>
         {
             var p = f * t;
             // higher partials die faster, as on a struck bar
@@ -50,7 +51,7 @@ internal static class WinSound
         {
             filter.SetLowPass(600f + 2200f * MathF.Exp(-t / 0.25f));
             var vibrato = 1f + 0.004f * MathF.Sin(2f * MathF.PI * 5.5f * t) * MathF.Min(t * 3f, 1f);
-            return filter.Process(Voice.Saw(f * vibrato * t, f)) * Voice.Gate(t, 0.03f, length, 0.5f);
+            return filter.Process(Voice.Saw(f * vibrato * t, f)) * Voice.Gate(t, 0.03f, length, 0.45f);
         });
     }
 }

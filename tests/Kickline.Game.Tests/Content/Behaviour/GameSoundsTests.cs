@@ -15,7 +15,7 @@ public sealed class GameSoundsTests
         { "fail", 1.5f, 3.5f },
         { "beam", 0.8f, 2.5f },
         { "goal", 2.0f, 5.0f },
-        { "music", 8.0f, 40.0f },
+        { "music", 64.0f, 128.0f },
     };
 
     [Fact]

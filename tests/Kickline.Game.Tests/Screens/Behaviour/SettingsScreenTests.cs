@@ -55,6 +55,10 @@ public sealed class SettingsScreenTests
         Press(reloaded);
         Assert.Equal(0, Preferences.GetInt(setting));
         Assert.Equal(1f, Volume(setting));
+        // on again is each source back at its place in the mix, the music under the effects, not at full scale
+        var sounds = AudioManager.instance!;
+        Assert.All(sounds.audioArr.Append(sounds.backgroundMusic!), s => Assert.Equal(s.BaseVolume, s.OutputVolume));
+        Assert.True(sounds.backgroundMusic!.BaseVolume < sounds.audioArr.Min(s => s.BaseVolume));
     }
 
     public static TheoryData<string, string> Links => new()
@@ -68,13 +72,13 @@ public sealed class SettingsScreenTests
     public void Each_link_plays_the_click_then_hands_its_configured_address_to_the_opener_unchanged(string link, string address)
     {
         var opener = new RecordingUrlLauncher();
-        UrlOpener.Launcher = opener;
         using var game = Opened(new GameSceneOptions
         {
             PrivacyUrl = "https://www.example.com/kickline/privacy",
             TermsUrl = "https://www.example.com/kickline/terms",
             ContactUrl = "mailto:support@example.com",
         });
+        game.Runtime.PageOpener = opener;
         var settings = GameManager.instance!.uiManager!.uiSetting!;
         var click = AudioManager.instance!.btnSfx!;
         click.Stop();

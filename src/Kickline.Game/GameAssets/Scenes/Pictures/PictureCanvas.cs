@@ -22,22 +22,36 @@ internal sealed class PictureCanvas
     public void Fill(Func<Vector2, float> distance, Color color, float outline = 0f, Color? outlineColor = null)
     {
         var edge = outlineColor ?? Palette.Outline;
-        for (int y = 0; y < Size; y++)
+        float reach = MathF.Max(outline, 0f) * Size + 0.5f; // pixels outside the shape that still get some paint
+        for (int by = 0; by < Size; by += Block)
         {
-            for (int x = 0; x < Size; x++)
+            for (int bx = 0; bx < Size; bx += Block)
             {
-                var p = new Vector2((x + 0.5f) / Size, (y + 0.5f) / Size);
-                float d = distance(p) * Size;
-                if (outline > 0f)
+                // A distance never overstates how far the shape is (unions are exact, intersections and cuts
+                // understate), so a block whose centre is farther than its half-diagonal gets no paint at all.
+                var centre = new Vector2((bx + Block * 0.5f) / Size, (by + Block * 0.5f) / Size);
+                if (distance(centre) * Size > reach + Block * 0.7072f) continue;
+                for (int y = by; y < Math.Min(by + Block, Size); y++)
                 {
-                    float o = Coverage(d - outline * Size);
-                    if (o > 0f) Blend(x, y, edge, o);
+                    for (int x = bx; x < Math.Min(bx + Block, Size); x++)
+                    {
+                        var p = new Vector2((x + 0.5f) / Size, (y + 0.5f) / Size);
+                        float d = distance(p) * Size;
+                        if (outline > 0f)
+                        {
+                            float o = Coverage(d - outline * Size);
+                            if (o > 0f) Blend(x, y, edge, o);
+                        }
+                        float c = Coverage(d);
+                        if (c > 0f) Blend(x, y, color, c);
+                    }
                 }
-                float c = Coverage(d);
-                if (c > 0f) Blend(x, y, color, c);
             }
         }
     }
+
+    // side of the square blocks a fill skips whole when they lie clear of its shape
+    private const int Block = 8;
 
     /// <summary>Clears the shape back to transparent (a hole).</summary>
     public void Cut(Func<Vector2, float> distance)

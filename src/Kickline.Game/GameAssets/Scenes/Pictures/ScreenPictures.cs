@@ -152,7 +152,9 @@ internal static class ScreenPictures
         {
             float a = -MathF.PI / 2 + k * 2 * MathF.PI / 5;
             var at = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 0.36f;
-            c.Fill(p => MathF.Max(Pentagon(at, 0.12f, MathF.PI)(p), Vector2.Distance(p, centre) - 0.455f), panel);
+            // made once per panel, not once per pixel: the painter asks the distance of every pixel of the picture
+            var outer = Pentagon(at, 0.12f, MathF.PI);
+            c.Fill(p => MathF.Max(outer(p), Vector2.Distance(p, centre) - 0.455f), panel);
         }
 
         static Func<Vector2, float> Pentagon(Vector2 at, float r, float turn)
