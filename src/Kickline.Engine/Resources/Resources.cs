@@ -175,6 +175,12 @@ public static class Resources
         return list;
     }
 
+    /// <summary>Drops cached data-file resources (tools that rewrite files); registered factories stay.</summary>
+    public static void ClearCache()
+    {
+        lock (Gate) Cache.Clear();
+    }
+
     /// <summary>Maps a resource path to a file under <see cref="Root"/>, refusing paths that leave it.</summary>
     public static bool TryResolveFile(string path, string extension, out string file)
     {
