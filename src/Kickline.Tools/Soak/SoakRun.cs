@@ -46,7 +46,7 @@ public static class SoakRun
         Preferences.SetInt("Segment", 0);
 
         if (!start()) return 2;
-        var stats = new FrameStats();
+        var stats = new FrameStats { Bot = pilot };
         int exceptions = 0;
         var heap = new List<long>();
         long maxFrames = (long)(SecondsPerLevel / dt) * target;

@@ -123,7 +123,7 @@ internal static class App
         var runtime = host.Runtime;
         if (!GameComposition.StartScene(runtime, sceneName)) return 2;
         using var signals = QuitSignals.Install(runtime);
-        var stats = new FrameStats();
+        var stats = new FrameStats { Bot = GameComposition.Pilot };
         int exceptions = 0;
         float dt = FrameSeconds(settings);
         for (int i = 0; i < frames && !runtime.QuitRequested; i++)

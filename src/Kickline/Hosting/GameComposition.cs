@@ -113,7 +113,7 @@ internal static class GameComposition
         UrlOpener.Launcher = new DesktopUrlLauncher();
         using var audio = new RaylibAudioDevice();
         runtime.GetSystem<AudioSystem>().Device = audio;
-        var stats = new FrameStats();
+        var stats = new FrameStats { Bot = Pilot };
         windowOptions.BeforeStep = () => stats.BeginFrame(runtime.Scenes.LoadCount);
         windowOptions.AfterStep = () => stats.EndFrame(runtime.Scenes.LoadCount);
         int code = window.Run(runtime, windowOptions);
