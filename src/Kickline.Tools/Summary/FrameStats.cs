@@ -12,7 +12,7 @@ namespace Kickline.Tools;
 /// play": frames in which a scene was loaded (and the few after it, while content is built once and cached) are not
 /// counted, since a load builds a whole scene by design; the CPU figures keep every other frame.
 /// </remarks>
-public sealed class FrameStats
+public sealed class FrameStats : IFrameObserver
 {
     private const int WarmupFrames = 120;
     private const int FramesAfterLoad = 30;
@@ -32,16 +32,20 @@ public sealed class FrameStats
     /// <summary>The bot playing, whose own work is taken out of the game's figures and counted apart; null for none.</summary>
     public AutoplayPilot? Bot { get; set; }
 
-    public void BeginFrame(int loadCount)
+    public void BeginFrame(Runtime runtime)
     {
+        ArgumentNullException.ThrowIfNull(runtime);
+        int loadCount = runtime.Scenes.LoadCount;
         _loadsAtStart = loadCount;
         _jitAtStart = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
         _allocAtStart = GC.GetAllocatedBytesForCurrentThread();
         _startTicks = Stopwatch.GetTimestamp();
     }
 
-    public void EndFrame(int loadCount)
+    public void EndFrame(Runtime runtime)
     {
+        ArgumentNullException.ThrowIfNull(runtime);
+        int loadCount = runtime.Scenes.LoadCount;
         var ms = Stopwatch.GetElapsedTime(_startTicks).TotalMilliseconds;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - _allocAtStart;
         bool compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) != _jitAtStart;

@@ -13,11 +13,11 @@ public sealed class RunSummaryTests
         var stats = new FrameStats { Bot = bot ? AutoplayPilot.Install(game.Runtime, game.Input) : null };
         for (int f = 0; f < frames; f++)
         {
-            stats.BeginFrame(game.Runtime.Scenes.LoadCount);
+            stats.BeginFrame(game.Runtime);
             game.Host.StepFrame();
-            stats.EndFrame(game.Runtime.Scenes.LoadCount);
+            stats.EndFrame(game.Runtime);
         }
-        return JsonDocument.Parse(RunSummary.Build(game.Runtime, stats, 0)).RootElement.GetProperty("summary");
+        return JsonDocument.Parse(RunSummary.Build(game.Session, stats, 0)).RootElement.GetProperty("summary");
     }
 
     [Theory]
