@@ -81,6 +81,7 @@ public sealed class LevelEndCardWindowTests
     [Fact]
     public void After_the_advert_closes_the_card_goes_away_instead_of_standing_still()
     {
+        bool advertUp = true;
         var options = AdWindowRun.FastOptions(2);
         options.InterstitialCloseDelaySeconds = 0.5f;
         (int, Action<Runtime>)[] steps =
@@ -89,12 +90,13 @@ public sealed class LevelEndCardWindowTests
             (Opens + 40, rt => FailCard(rt).Replay()),
             (Opens + 90, rt => Tap(rt, true)),
             (Opens + 91, rt => Tap(rt, false)),
+            (Opens + 93, _ => advertUp = AdSdkRuntime.Sdk.Overlay.FullScreen is not null),
         ];
         // the close is tapped on frame 190 and released on 191; the callback's wait of 1 s runs to about frame 252
         var justClosed = AdWindowRun.Shoot("card-after-advert-1", GameScenes.GameSceneName, Opens + 94, options, steps);
         var later = AdWindowRun.Shoot("card-after-advert-2", GameScenes.GameSceneName, Opens + 130, options, steps);
 
-        Assert.Null(AdSdkRuntime.Sdk.Overlay.FullScreen);
+        Assert.False(advertUp, "the advert did not close on its close button");
         int white(Picture p)
         {
             int n = 0;
