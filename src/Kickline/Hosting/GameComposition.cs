@@ -41,7 +41,7 @@ internal static class GameComposition
     public static bool StartScene(GameSession session, string sceneName)
     {
         if (session.StartScene(sceneName)) return true;
-        Console.Error.WriteLine($"Kickline: unknown scene '{sceneName}'");
+        Console.Error.WriteLine($"Kickline: unknown scene '{sceneName}'; the scenes are {string.Join(", ", session.Runtime.Scenes.RegisteredNames)}");
         return false;
     }
 
