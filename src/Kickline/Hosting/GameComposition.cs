@@ -30,6 +30,11 @@ internal static class GameComposition
         session.Runtime.Scenes.Register("Demo", DemoScenes.BuildFirstScene);
         session.Runtime.Scenes.Register("Sandbox", SandboxScene.Build);
         var pilot = options.Autoplay ? AutoplayPilot.Install(session.Runtime, session.Input) : null;
+        if (pilot is not null)
+        {
+            pilot.MissRate = options.MissRate ?? 0;
+            pilot.SeedMisses(options.Seed ?? 1);
+        }
         return (session, pilot);
     }
 
