@@ -35,11 +35,10 @@ public sealed class EffectFrameBench : IBenchCase
         Console.WriteLine($"effect-frame: scene Game, 540x960, uncapped, {(multisampling ? "multisampled window" : "no multisampling")}; "
             + $"{rounds} rounds of {stint} frames per weather, the first {SettleFrames} of each left out");
 
-        Preferences.Store = new MemoryPreferenceStore();
         CameraEffectResources.Register();
-        using var runtime = new Runtime();
-        GameScenes.RegisterAll(runtime);
-        runtime.Scenes.LoadNow(GameScenes.GameSceneName);
+        using var session = GameBootstrap.Build(new GameSessionOptions { Headless = false, Adverts = false }, SessionConfiguration.Build());
+        var runtime = session.Runtime;
+        session.StartScene(GameScenes.GameSceneName);
         var rotation = runtime.GetSystem<WeatherRotation>();
         rotation.Start = opening;
         rotation.Stint = stint;

@@ -9,13 +9,14 @@ namespace Kickline.Bench;
 /// level, the one with the most rigid bodies and colliders (the physics and update work of a frame grows with them).</summary>
 internal static class LevelBenchGame
 {
+    /// <summary>A session of the game without adverts; disposing the host ends it.</summary>
     public static HeadlessHost Start(int level, bool bot = true)
     {
-        Preferences.Store = new MemoryPreferenceStore();
-        Preferences.SetInt(GameManager.CurrentLevelKey, level - 1);
-        var host = HeadlessHost.StartEmpty(1f / 60, captureLog: false);
-        GameScenes.RegisterAll(host.Runtime);
-        host.Runtime.Scenes.LoadNow(GameScenes.GameSceneName);
+        var store = new MemoryPreferenceStore();
+        store.SetInt(GameManager.CurrentLevelKey, level - 1);
+        var session = GameBootstrap.Build(new GameSessionOptions { Adverts = false, Preferences = store }, SessionConfiguration.Build());
+        var host = session.Host!;
+        session.StartScene(GameScenes.GameSceneName);
         if (bot)
         {
             // systems run in the order they were attached: the marks bracket the bot's late update

@@ -16,8 +16,8 @@ public sealed class PrefsBench : IBenchCase
         int keys = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 200;
         const int later = 200;
         // Timing does not depend on the values; the store is in memory, so nothing is written anywhere.
+        using var runtime = new Runtime(); // its own store in memory
         PlayerPrefsSettings.Current = new PlayerPrefsSettings { Salt = 1, PlusShift = 3, CipherSalt = "000102030405060708090a0b0c" };
-        Preferences.Store = new MemoryPreferenceStore();
 
         CPlayerPrefs.SetInt("warm-up", 0); // JIT and the cipher's first set-up are not part of either figure
         CPlayerPrefs.GetInt("warm-up");

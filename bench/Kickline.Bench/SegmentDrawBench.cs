@@ -28,10 +28,9 @@ public sealed class SegmentDrawBench : IBenchCase
         int frames = numbers.Count > 1 ? numbers[1] : 300;
         bool multisampling = !args.Contains("no-msaa");
 
-        Preferences.Store = new MemoryPreferenceStore();
-        using var runtime = new Runtime();
-        GameScenes.RegisterAll(runtime);
-        runtime.Scenes.LoadNow(GameScenes.GameSceneName);
+        using var session = GameBootstrap.Build(new GameSessionOptions { Headless = false, Adverts = false }, SessionConfiguration.Build());
+        var runtime = session.Runtime;
+        session.StartScene(GameScenes.GameSceneName);
         var engine = new List<FrameTimings>();
         var bare = new List<FrameTimings>();
         SegmentSnapshot? snapshot = null;

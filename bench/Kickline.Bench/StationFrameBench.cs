@@ -47,12 +47,15 @@ public sealed class StationFrameBench : IBenchCase
             + $"{stations.Count} stations of levels {first}-{last}, {weathers.Length} weathers each, {stint} frames per weather "
             + $"(the first {StationTour.SettleFrames} after a change left out, {StationTour.LoadFrames} after each load)");
 
-        Preferences.Store = new MemoryPreferenceStore();
-        StationWalk.Store(stations[0].Level, stations[0].Segment);
         CameraEffectResources.Register();
-        using var runtime = new Runtime();
-        GameScenes.RegisterAll(runtime);
-        runtime.Scenes.LoadNow(GameScenes.GameSceneName);
+        using var session = GameBootstrap.Build(new GameSessionOptions
+        {
+            Headless = false,
+            Adverts = false,
+            Preferences = StationWalk.Store(stations[0].Level, stations[0].Segment),
+        }, SessionConfiguration.Build());
+        var runtime = session.Runtime;
+        session.StartScene(GameScenes.GameSceneName);
         runtime.AddSystem(tour);
         var timings = new FrameTimings(tour.TotalFrames);
         int code = new RaylibWindow().Run(runtime, new WindowOptions
@@ -129,7 +132,7 @@ public sealed class StationFrameBench : IBenchCase
             if (inStation == 0 && frame > 0)
             {
                 // carried out at the end of this frame; the next station's frames start after the load frames
-                StationWalk.Store(_stations[station].Level, _stations[station].Segment);
+                StationWalk.Store(Runtime.Preferences, _stations[station].Level, _stations[station].Segment);
                 Runtime.Scenes.LoadScene(GameScenes.GameSceneName);
                 return;
             }

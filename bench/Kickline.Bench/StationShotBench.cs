@@ -26,12 +26,10 @@ public sealed class StationShotBench : IBenchCase
         string? weather = args[2] == "none" ? null : args[2];
         int frames = args.Length > 4 ? int.Parse(args[4], CultureInfo.InvariantCulture) : 120;
 
-        Preferences.Store = new MemoryPreferenceStore();
-        StationWalk.Store(level, segment);
         CameraEffectResources.Register();
-        using var runtime = new Runtime();
-        GameScenes.RegisterAll(runtime);
-        runtime.Scenes.LoadNow(GameScenes.GameSceneName);
+        using var session = GameBootstrap.Build(new GameSessionOptions { Headless = false, Adverts = false, Preferences = StationWalk.Store(level, segment) }, SessionConfiguration.Build());
+        var runtime = session.Runtime;
+        session.StartScene(GameScenes.GameSceneName);
         if (weather is not null && Camera.FindMain(runtime) is { } camera) CameraEffectSelection.Apply(camera, weather);
         return new RaylibWindow().Run(runtime, new WindowOptions
         {

@@ -4,7 +4,7 @@ using Kickline.Hosting;
 namespace Kickline;
 
 /// <summary>Entry point: parses the command line and hands the run to <see cref="App"/>.</summary>
-public static class Program
+internal static class Program
 {
     public static int Main(string[] args)
     {
@@ -24,11 +24,12 @@ public static class Program
         var soak = new Option<bool>("--soak") { Description = "Headless: the bot plays every level --soak-passes times with adverts filling half the time; fails on any error or a growing heap" };
         var soakLevels = new Option<int>("--soak-levels") { Description = "Levels each soak pass plays from the first (0 = all)" };
         var soakPasses = new Option<int>("--soak-passes") { Description = "Passes of a soak (default 2)", DefaultValueFactory = _ => 2 };
+        var missRate = new Option<double?>("--miss-rate") { Description = "With --autoplay or --soak: the share of shots (0 to 1) the bot kicks wide on purpose (default 0; the soak's default is 0.15)" };
         var set = new Option<string[]>("--set") { Description = "Override a configuration value: --set Section:Key=value (repeatable)", AllowMultipleArgumentsPerToken = false };
 
         var root = new RootCommand("Kickline: hold to aim, release to kick.")
         {
-            dataDir, scene, headless, frames, autoplay, screenshot, effect, validate, checkMix, config, simDevice, seed, set, soak, soakLevels, soakPasses,
+            dataDir, scene, headless, frames, autoplay, screenshot, effect, validate, checkMix, config, simDevice, seed, set, soak, soakLevels, soakPasses, missRate,
         };
         root.SetAction(parse =>
         {
@@ -50,6 +51,7 @@ public static class Program
                 Soak = parse.GetValue(soak),
                 SoakLevels = parse.GetValue(soakLevels),
                 SoakPasses = parse.GetValue(soakPasses),
+                MissRate = parse.GetValue(missRate),
             };
             if (options.Soak) options = options.ForSoak();
             if (UsageCheck.Problem(options) is { } usage)

@@ -64,8 +64,11 @@ internal static class DebuggerPainter
     private static readonly Color FailedRed = Color.FromHex("#E5484D");
     private static readonly Color IdleGrey = Color.FromHex("#5B6475");
 
+    // The last header split, per thread: sessions painted on two threads never share it.
+    [ThreadStatic]
     private static string? _header;
-    private static string[] _headerLines = [];
+    [ThreadStatic]
+    private static string[]? _headerLines;
 
     private static string[] HeaderLines(string header)
     {
@@ -74,7 +77,7 @@ internal static class DebuggerPainter
             _header = header;
             _headerLines = header.Split('\n');
         }
-        return _headerLines;
+        return _headerLines ?? [];
     }
 
     private static (string Label, Color Color) State(LoadState state) => state switch

@@ -5,7 +5,9 @@ using RL = Raylib_cs.Raylib;
 namespace Kickline.Engine.Raylib;
 
 /// <summary>Sound output through raylib: each clip is loaded once from its float samples, and each audio source plays
-/// through a voice that shares the clip's data. Silent, and otherwise the same, when the machine has no sound output.</summary>
+/// through a voice that shares the clip's data; looping clips play on one stream filled by the audio thread
+/// (<see cref="RaylibLoopStream"/>), and the whole mix passes the output limiter (<see cref="RaylibOutputLimiter"/>).
+/// Silent, and otherwise the same, when the machine has no sound output.</summary>
 /// <remarks>
 /// Main thread only. The audio device is opened by the constructor and closed by <see cref="Dispose"/>; it does not
 /// need a window. Clips keep their loaded sound until the device is disposed.
@@ -34,14 +36,25 @@ public sealed class RaylibAudioDevice : IAudioDevice
         RL.InitAudioDevice();
         _opened = true;
         IsAvailable = RL.IsAudioDeviceReady();
-        if (IsAvailable) Log.Info("Audio: device ready");
-        else Log.Warning("Audio: the sound device could not be opened; sound is silent");
+        if (IsAvailable)
+        {
+            RaylibOutputLimiter.Attach();
+            Loops = new RaylibLoopStream();
+            Log.Info("Audio: device ready");
+        }
+        else
+        {
+            Log.Warning("Audio: the sound device could not be opened; sound is silent");
+        }
     }
 
     public bool IsAvailable { get; }
 
     /// <summary>True while the game clock is paused: every voice is held.</summary>
     internal bool IsHeld { get; private set; }
+
+    /// <summary>The stream the looping clips play on; null while the device is silent.</summary>
+    internal RaylibLoopStream? Loops { get; private set; }
 
     public IAudioVoice CreateVoice()
     {
@@ -56,6 +69,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
     {
         if (IsHeld == paused) return;
         IsHeld = paused;
+        Loops?.SetHeld(paused);
         foreach (var v in _voices) v.ApplyHold();
     }
 
@@ -96,6 +110,8 @@ public sealed class RaylibAudioDevice : IAudioDevice
         if (_disposed) return;
         _disposed = true;
         foreach (var v in _voices.ToArray()) v.Dispose();
+        Loops?.Dispose();
+        Loops = null;
         foreach (var clip in _loadedClips)
         {
             if (clip.BackendHandle is LoadedClip loaded && ReferenceEquals(loaded.Device, this))
@@ -106,7 +122,11 @@ public sealed class RaylibAudioDevice : IAudioDevice
         }
         _loadedClips.Clear();
         // Closing a device that never became ready only prints a warning; skip it.
-        if (_opened && IsAvailable) RL.CloseAudioDevice();
+        if (_opened && IsAvailable)
+        {
+            RaylibOutputLimiter.Detach();
+            RL.CloseAudioDevice();
+        }
         _opened = false;
     }
 

@@ -5,7 +5,8 @@ using RL = Raylib_cs.Raylib;
 namespace Kickline.Engine.Raylib;
 
 /// <summary>One audio source's playback on a <see cref="RaylibAudioDevice"/>: an alias of the clip's sound (so sources
-/// sharing a clip play independently), or, to start part-way, a sound of the rest of the clip.</summary>
+/// sharing a clip play independently), or, to start part-way, a sound of the rest of the clip; a looping clip plays on
+/// the device's loop stream instead.</summary>
 internal sealed class RaylibAudioVoice : IAudioVoice
 {
     // Starting this close to the beginning plays the whole clip; cutting a new sound is not worth a few milliseconds.
@@ -17,6 +18,7 @@ internal sealed class RaylibAudioVoice : IAudioVoice
     private Sound _tail;
     private Sound _current;
     private bool _hasCurrent;
+    private ClipPlayhead? _loop;
     private bool _paused;
     private bool _disposed;
 
@@ -28,6 +30,11 @@ internal sealed class RaylibAudioVoice : IAudioVoice
         StopCurrent();
         UnloadTail();
         _paused = false;
+        if (loop && _device.Loops is { } loops)
+        {
+            _loop = loops.Start(clip, offsetSeconds, volume);
+            return;
+        }
         int first = offsetSeconds < MinimumOffsetSeconds ? 0 : (int)(offsetSeconds * clip.SampleRate);
         if (first >= clip.Samples.Length) return;
         Sound sound;
@@ -58,12 +65,14 @@ internal sealed class RaylibAudioVoice : IAudioVoice
 
     public void SetVolume(float volume)
     {
+        if (_loop is not null) _device.Loops?.SetVolume(_loop, volume);
         if (_hasCurrent) RL.SetSoundVolume(_current, volume);
     }
 
     public void SetPaused(bool paused)
     {
         _paused = paused;
+        if (_loop is not null) _device.Loops?.SetPaused(_loop, paused);
         ApplyHold();
     }
 
@@ -77,6 +86,8 @@ internal sealed class RaylibAudioVoice : IAudioVoice
 
     private void StopCurrent()
     {
+        if (_loop is not null) _device.Loops?.Stop(_loop);
+        _loop = null;
         if (!_hasCurrent) return;
         RL.StopSound(_current);
         _hasCurrent = false;

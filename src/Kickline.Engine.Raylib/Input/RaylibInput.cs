@@ -7,7 +7,7 @@ namespace Kickline.Engine.Raylib;
 /// <summary>Pointer and keys from raylib: the first touch, else the left mouse button, as the primary pointer; positions in window pixels.</summary>
 /// <remarks>
 /// raylib keeps state, not events: a click whose press and release both fall between two frames never shows in it.
-/// Where the desktop lets us listen to the button ourselves (<see cref="X11RawButtons"/>), presses it saw over the window
+/// Where the desktop lets us listen to the button ourselves (<see cref="X11RawButtons"/>, <see cref="Win32ButtonMessages"/>), presses it saw over the window
 /// that raylib never showed come back as short presses, so the game still gets the tap. Poll once per frame, after the
 /// window's events were processed.
 /// </remarks>
@@ -59,7 +59,7 @@ public sealed class RaylibInput : IInputBackend, IDisposable
         if (!_desktopTried)
         {
             _desktopTried = true;
-            _desktop = X11RawButtons.TryOpen();
+            _desktop = (IShortPressSource?)X11RawButtons.TryOpen() ?? Win32ButtonMessages.TryOpen();
             if (_desktop is null) Log.Info("Pointer: the button's state alone (clicks shorter than a frame may be missed)");
         }
         if (_desktop is null) return;

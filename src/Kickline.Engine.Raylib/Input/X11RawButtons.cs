@@ -41,7 +41,7 @@ internal sealed unsafe partial class X11RawButtons : IShortPressSource
             if (display == IntPtr.Zero) return null;
             if (XQueryExtension(display, "XInputExtension", out int opcode, out _, out _) == 0 || !SelectRawButtons(display))
             {
-                XCloseDisplay(display);
+                _ = XCloseDisplay(display);
                 return null;
             }
             return new X11RawButtons(display, opcode);
@@ -63,7 +63,7 @@ internal sealed unsafe partial class X11RawButtons : IShortPressSource
         mask[XIRawButtonRelease >> 3] |= 1 << (XIRawButtonRelease & 7);
         var selection = new XIEventMask { DeviceId = XIAllMasterDevices, MaskLength = 4, Mask = mask };
         if (XISelectEvents(display, XDefaultRootWindow(display), &selection, 1) != 0) return false;
-        XFlush(display);
+        _ = XFlush(display);
         return true;
     }
 
@@ -75,7 +75,7 @@ internal sealed unsafe partial class X11RawButtons : IShortPressSource
         XEvent e;
         while (XPending(_display) > 0)
         {
-            XNextEvent(_display, &e);
+            _ = XNextEvent(_display, &e);
             var cookie = (XGenericEventCookie*)&e;
             if (cookie->Type != GenericEvent || cookie->Extension != _opcode) continue;
             if (XGetEventData(_display, cookie) == 0) continue;
@@ -101,7 +101,7 @@ internal sealed unsafe partial class X11RawButtons : IShortPressSource
     public void Dispose()
     {
         if (_display == IntPtr.Zero) return;
-        XCloseDisplay(_display);
+        _ = XCloseDisplay(_display);
         _display = IntPtr.Zero;
     }
 

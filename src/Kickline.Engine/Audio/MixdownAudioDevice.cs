@@ -22,7 +22,7 @@ public sealed class MixdownAudioDevice : IAudioDevice
     /// <param name="limiter">The output's limiter, or null for the plain sum.</param>
     public MixdownAudioDevice(int sampleRate = 44100, PeakLimiter? limiter = null)
     {
-        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
         SampleRate = sampleRate;
         _limiter = limiter;
     }

@@ -11,7 +11,7 @@ namespace Kickline.Engine;
 /// salt: 48 bytes, the first 32 the AES-256 key, the next 16 the IV. Text is enciphered as UTF-16LE code units with
 /// AES-256-CBC and PKCS7 padding. Data stored on players' devices depends on every one of these choices and on the salt,
 /// so none of them may change once shipped. Deriving a key is the slow step, so each password's prepared cipher is kept
-/// for the life of the service. An instance is not thread-safe; the game uses <see cref="Shared"/> on the main thread.
+/// for the life of the service. An instance is not thread-safe; each game session keeps its own, used on its main thread.
 /// </remarks>
 public sealed class CipherService
 {
@@ -20,8 +20,6 @@ public sealed class CipherService
     private const int Iterations = 1000;
     private const int KeyLength = 32;
     private const int IvLength = 16;
-
-    private static CipherService? _shared;
 
     private readonly byte[] _salt;
     private readonly Dictionary<string, PreparedCipher> _ciphers = new(StringComparer.Ordinal);
@@ -34,23 +32,6 @@ public sealed class CipherService
         if (salt.Length != SaltLength)
             throw new ArgumentException($"The cipher's key-derivation salt must be {SaltLength} bytes, not {salt.Length}.", nameof(salt));
         _salt = (byte[])salt.Clone();
-    }
-
-    /// <summary>True once <see cref="Configure"/> has given the process its salt.</summary>
-    public static bool IsConfigured => _shared is not null;
-
-    /// <summary>The process's service, made by <see cref="Configure"/>.</summary>
-    public static CipherService Shared =>
-        _shared ?? throw new InvalidOperationException(
-            "The cipher service has no key-derivation salt: call CipherService.Configure with the 13-byte salt from configuration first.");
-
-    /// <summary>Gives the process's service its key-derivation salt (exactly 13 bytes).</summary>
-    /// <remarks>Configuring the salt already in use keeps the prepared ciphers; another salt starts a fresh service.</remarks>
-    public static void Configure(byte[] salt)
-    {
-        var service = new CipherService(salt); // validates before anything changes
-        if (_shared is not null && _shared._salt.AsSpan().SequenceEqual(service._salt)) return;
-        _shared = service;
     }
 
     /// <summary>The 16-byte MD5 digest of <paramref name="data"/>.</summary>

@@ -1,19 +1,34 @@
 namespace Kickline.Engine;
 
 /// <summary>Runs a runtime without a window: a fixed frame time, scripted pointer input, and optional log capture.</summary>
-/// <remarks>Used by the tests, the headless app mode and the benchmarks. Each frame advances exactly one fixed step.</remarks>
+/// <remarks>The one headless frame loop: used by the tests, the headless app mode, the soak and the benchmarks. Each
+/// frame advances exactly one fixed step. Disposing the host disposes its runtime.</remarks>
 public sealed class HeadlessHost : IDisposable
 {
     private readonly LogCapture? _capture;
 
-    private HeadlessHost(float frameSeconds, bool captureLog)
+    private HeadlessHost(Runtime runtime, ScriptedInput input, float frameSeconds, bool captureLog)
     {
         if (!(frameSeconds > 0)) throw new ArgumentOutOfRangeException(nameof(frameSeconds), $"frame time {frameSeconds} must be above 0");
         FrameSeconds = frameSeconds;
-        Input = new ScriptedInput();
-        Runtime = new Runtime(Input);
+        Input = input;
+        Runtime = runtime;
+        runtime.InputBackend = input;
         Runtime.Clock.MaxFrameSeconds = MathF.Max(Runtime.Clock.MaxFrameSeconds, frameSeconds);
         if (captureLog) _capture = Kickline.Engine.Log.Capture();
+    }
+
+    private HeadlessHost(float frameSeconds, bool captureLog)
+        : this(new Runtime(), new ScriptedInput(), frameSeconds, captureLog)
+    {
+    }
+
+    /// <summary>A host that steps <paramref name="runtime"/> (built by its owner) and feeds it <paramref name="input"/>.</summary>
+    public static HeadlessHost Over(Runtime runtime, ScriptedInput input, float frameSeconds = 1f / 60, bool captureLog = true)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(input);
+        return new HeadlessHost(runtime, input, frameSeconds, captureLog);
     }
 
     /// <summary>Starts a host with an empty active scene named <paramref name="sceneName"/>.</summary>
@@ -78,6 +93,35 @@ public sealed class HeadlessHost : IDisposable
         }
         if (condition()) return maxFrames;
         throw new TimeoutException($"condition not met within {maxFrames} frames");
+    }
+
+    /// <summary>Runs up to <paramref name="maxFrames"/> frames, stopping early once <paramref name="done"/> (asked after
+    /// every frame) holds or a quit was requested. A frame that throws is logged and counted and the run goes on, as a
+    /// player's run would.</summary>
+    /// <param name="maxFrames">Frames to run at most.</param>
+    /// <param name="done">Asked after each frame; true ends the run.</param>
+    /// <param name="observer">Told the start and end of every frame (timing, allocation).</param>
+    public HeadlessRunResult Run(long maxFrames, Func<bool>? done = null, IFrameObserver? observer = null)
+    {
+        long frames = 0;
+        int exceptions = 0;
+        while (frames < maxFrames && !Runtime.QuitRequested)
+        {
+            observer?.BeginFrame(Runtime);
+            try
+            {
+                Runtime.Step(FrameSeconds);
+            }
+            catch (Exception e)
+            {
+                exceptions++;
+                Kickline.Engine.Log.Exception(e, "Frame failed");
+            }
+            observer?.EndFrame(Runtime);
+            frames++;
+            if (done is not null && done()) break;
+        }
+        return new HeadlessRunResult(frames, exceptions);
     }
 
     public void Dispose()

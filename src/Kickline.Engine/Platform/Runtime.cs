@@ -28,10 +28,14 @@ public sealed class Runtime : IDisposable
     private readonly Dictionary<Type, RuntimeSystem> _systemsByType = new();
     private readonly List<Key> _keysScratch = new();
     private readonly List<bool> _shortPressScratch = new();
+    private readonly Dictionary<object, object?> _locals = new(ReferenceEqualityComparer.Instance);
+    private IPreferenceStore _preferences = new MemoryPreferenceStore();
+    private IUrlLauncher _pageOpener = new RecordingUrlLauncher();
     [ThreadStatic]
     private static Runtime? _current;
     [ThreadStatic]
     private static Runtime? _stepping; // the runtime whose frame is running on this thread, if any
+    private Runtime? _previous; // current on this thread when this one was made: current again once this one is disposed
     private bool _anyRemoved;
     private bool _disposed;
     private volatile bool _quitRequested;
@@ -42,12 +46,36 @@ public sealed class Runtime : IDisposable
         Scenes = new SceneManager(this);
         Sequences = new SequenceScheduler(this);
         DelayedCalls = new DelayedCallScheduler(this);
+        _previous = _current;
         _current = this;
     }
 
-    /// <summary>The runtime most recently created or stepped on this thread (static services of the game find their
-    /// scene objects through it); null once that runtime is disposed.</summary>
+    /// <summary>The runtime being stepped on this thread, else the one most recently created or stepped here; once that
+    /// one is disposed, the one that was current when it was made (a scratch runtime hands back to its maker). The static entry points of the engine and the game (<see cref="Kickline.Engine.Preferences"/>,
+    /// <see cref="UrlOpener"/>, <see cref="RuntimeLocal{T}"/> slots) resolve through it.</summary>
     public static Runtime? Current => _current;
+
+    /// <summary>This runtime's preference store: a memory store until its owner installs another; flushed at the end of
+    /// every frame in which it changed. A runtime nobody gave a store (a scratch world) therefore never writes a file.</summary>
+    public IPreferenceStore Preferences
+    {
+        get => _preferences;
+        set => _preferences = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>What opens web pages and mail addresses for this runtime: a recorder (nothing opens) until its owner
+    /// installs the desktop's opener.</summary>
+    public IUrlLauncher PageOpener
+    {
+        get => _pageOpener;
+        set => _pageOpener = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>The random generator of this runtime's game (seedable, so a run can repeat).</summary>
+    public Random Random { get; private set; } = new();
+
+    /// <summary>Restarts <see cref="Random"/> from <paramref name="seed"/>.</summary>
+    public void SeedRandom(int seed) => Random = new Random(seed);
 
     public Clock Clock { get; } = new();
 
@@ -151,7 +179,7 @@ public sealed class Runtime : IDisposable
         ProcessDestroyQueue();
         Scenes.ProcessPending();
         ProcessDestroyQueue(); // creation hooks of a freshly loaded scene may destroy things
-        if (Preferences.Store.IsDirty) Preferences.Store.Save();
+        if (_preferences.IsDirty) _preferences.Save();
         FrameEnded?.Invoke();
     }
 
@@ -239,6 +267,13 @@ public sealed class Runtime : IDisposable
             if (FindIn<T>(children[i]) is { } found) return found;
         return null;
     }
+
+    /// <summary>The rendering system attached to this runtime, if any (post-processing draws through it).</summary>
+    internal RenderingSystem? Renderer { get; set; }
+
+    internal bool TryGetLocal(object slot, out object? value) => _locals.TryGetValue(slot, out value);
+
+    internal void SetLocal(object slot, object? value) => _locals[slot] = value;
 
     // ---- lifecycle plumbing -------------------------------------------------------------------
 
@@ -471,6 +506,13 @@ public sealed class Runtime : IDisposable
         ProcessDestroyQueue();
         for (int i = 0; i < _systems.Count; i++) _systems[i].OnShutdown();
         _disposed = true;
-        if (ReferenceEquals(_current, this)) _current = _stepping is { _disposed: false } outer && !ReferenceEquals(outer, this) ? outer : null;
+        _locals.Clear();
+        if (ReferenceEquals(_current, this))
+        {
+            var back = _stepping is { _disposed: false } outer && !ReferenceEquals(outer, this) ? outer : _previous;
+            while (back is { _disposed: true }) back = back._previous;
+            _current = back;
+        }
+        _previous = null;
     }
 }

@@ -4,19 +4,17 @@ namespace Kickline.Engine;
 /// <remarks>
 /// Only absolute http and https addresses with a host, and mailto addresses with a recipient, are passed on; anything
 /// else (a file path, another scheme, text with spaces or control characters) is logged and refused, so a configured
-/// address can never become a command or a local file. The launcher is the <see cref="RecordingUrlLauncher"/> until the
-/// app installs <see cref="DesktopUrlLauncher"/> for a windowed run: headless runs and tests open nothing.
+/// address can never become a command or a local file. The launcher is the current runtime's
+/// <see cref="Runtime.PageOpener"/>: a <see cref="RecordingUrlLauncher"/> unless the app installed
+/// <see cref="DesktopUrlLauncher"/> for a windowed run, so headless runs and tests open nothing.
 /// Main thread only.
 /// </remarks>
 public static class UrlOpener
 {
-    private static IUrlLauncher _launcher = new RecordingUrlLauncher();
-
-    public static IUrlLauncher Launcher
-    {
-        get => _launcher;
-        set => _launcher = value ?? throw new ArgumentNullException(nameof(value));
-    }
+    /// <summary>The page opener of <see cref="Runtime.Current"/>.</summary>
+    /// <exception cref="InvalidOperationException">No runtime is current on this thread.</exception>
+    public static IUrlLauncher Launcher => (Runtime.Current ?? throw new InvalidOperationException(
+        "No runtime is current on this thread to open pages for: build a session (or a runtime) first.")).PageOpener;
 
     /// <summary>Whether <paramref name="address"/> is an address this opener passes on.</summary>
     public static bool IsOpenable(string? address)
@@ -44,6 +42,6 @@ public static class UrlOpener
             Log.Warning($"[UrlOpener] refused to open \"{address}\": only absolute http, https and mailto addresses are opened.");
             return false;
         }
-        return _launcher.Launch(address!);
+        return Launcher.Launch(address!);
     }
 }

@@ -3,17 +3,11 @@ namespace Kickline.Engine;
 /// <summary>Drawing images into images, for post-processing effects.</summary>
 public static class Graphics
 {
-    private static readonly AsyncLocal<RenderingSystem?> CurrentSystem = new();
-
     /// <summary>Whether the renderer in use can run full-screen effects (false headless and with no renderer).</summary>
-    /// <remarks>The renderer in use is the rendering system most recently attached in this flow of execution.</remarks>
-    public static bool ImageEffectsSupported => CurrentSystem.Value?.ImageEffectsSupported ?? false;
+    /// <remarks>The renderer in use is the rendering system of the runtime being stepped.</remarks>
+    public static bool ImageEffectsSupported => Current?.ImageEffectsSupported ?? false;
 
-    internal static RenderingSystem? Current
-    {
-        get => CurrentSystem.Value;
-        set => CurrentSystem.Value = value;
-    }
+    internal static RenderingSystem? Current => Runtime.Current?.Renderer;
 
     /// <summary>Copies <paramref name="source"/> into <paramref name="destination"/> unchanged (scaled if the sizes differ).</summary>
     public static void Blit(RenderImage source, RenderImage destination) => Blit(source, destination, null);

@@ -1,37 +1,35 @@
 namespace Kickline.Engine;
 
-/// <summary>The process's preference store, as the game reaches it.</summary>
+/// <summary>The preference store of the runtime being stepped, as the game reaches it.</summary>
 /// <remarks>
-/// The app installs a file-backed store at start-up; until then (and in tests that install nothing) a
-/// memory store serves. The runtime flushes a dirty store at the end of every frame.
+/// Every runtime owns a store (<see cref="Runtime.Preferences"/>): a memory store unless its owner installs a
+/// file-backed one, so a scratch runtime or a test never touches the game's file. The runtime flushes a dirty store at
+/// the end of every frame.
 /// </remarks>
 public static class Preferences
 {
-    private static IPreferenceStore _store = new MemoryPreferenceStore();
+    /// <summary>The store of <see cref="Runtime.Current"/>.</summary>
+    /// <exception cref="InvalidOperationException">No runtime is current on this thread.</exception>
+    public static IPreferenceStore Store => (Runtime.Current ?? throw new InvalidOperationException(
+        "No runtime is current on this thread, so there is no preference store: build a session (or a runtime) first.")).Preferences;
 
-    public static IPreferenceStore Store
-    {
-        get => _store;
-        set => _store = value ?? throw new ArgumentNullException(nameof(value));
-    }
+    public static bool HasKey(string key) => Store.HasKey(key);
 
-    public static bool HasKey(string key) => _store.HasKey(key);
+    public static void DeleteKey(string key) => Store.DeleteKey(key);
 
-    public static void DeleteKey(string key) => _store.DeleteKey(key);
+    public static void DeleteAll() => Store.DeleteAll();
 
-    public static void DeleteAll() => _store.DeleteAll();
+    public static void Save() => Store.Save();
 
-    public static void Save() => _store.Save();
+    public static void SetInt(string key, int value) => Store.SetInt(key, value);
 
-    public static void SetInt(string key, int value) => _store.SetInt(key, value);
+    public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
 
-    public static int GetInt(string key, int defaultValue = 0) => _store.GetInt(key, defaultValue);
+    public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
 
-    public static void SetFloat(string key, float value) => _store.SetFloat(key, value);
+    public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);
 
-    public static float GetFloat(string key, float defaultValue = 0f) => _store.GetFloat(key, defaultValue);
+    public static void SetString(string key, string value) => Store.SetString(key, value);
 
-    public static void SetString(string key, string value) => _store.SetString(key, value);
-
-    public static string GetString(string key, string defaultValue = "") => _store.GetString(key, defaultValue);
+    public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
 }

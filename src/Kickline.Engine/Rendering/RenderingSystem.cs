@@ -114,11 +114,11 @@ public sealed class RenderingSystem : RuntimeSystem
         if (!list.Contains(item)) list.Add(item);
     }
 
-    protected internal override void OnAttached() => Graphics.Current = this;
+    protected internal override void OnAttached() => Runtime.Renderer = this;
 
     protected internal override void OnShutdown()
     {
-        if (ReferenceEquals(Graphics.Current, this)) Graphics.Current = null;
+        if (ReferenceEquals(Runtime.Renderer, this)) Runtime.Renderer = null;
     }
 
     protected internal override void Render()

@@ -1,3 +1,4 @@
+using Kickline.Engine;
 using Kickline.AdSdk;
 
 namespace Kickline.Game.Ads;
@@ -8,9 +9,10 @@ namespace Kickline.Game.Ads;
 /// "Ads:Simulation", how the SDK stand-in behaves.
 /// </summary>
 /// <remarks>
-/// The app sets <see cref="Current"/> at start-up, before any ad operator is touched: each operator reads its ids once,
-/// when its class is first used, so values installed later do not reach an operator that already exists, and an
-/// operator used before anything is installed fails with an error naming the missing setting.
+/// Each session holds its own (<see cref="Current"/> is the one of the session being stepped), installed by the
+/// bootstrap before any ad operator is touched: each operator reads its ids once, when the session first uses it, so
+/// values installed later do not reach an operator that already exists, and an operator used before anything is
+/// installed fails with an error naming the missing setting.
 /// The keys are secrets: they are never logged or shown, and the shipped values are test values. A deployment
 /// supplies its own through the environment, e.g. KICKLINE_Ads__SdkKey and KICKLINE_Ads__TestSdkKey
 /// (any value can be overridden the same way: KICKLINE_Ads__InterstitialPlacementId, ...).
@@ -19,7 +21,7 @@ public sealed class AdSettings
 {
     public const string SectionName = "Ads";
 
-    private static volatile AdSettings? _current;
+    private static readonly RuntimeLocal<AdSettings> Installed = new();
 
     /// <summary>The game's advertising account.</summary>
     public string SdkAppId { get; set; } = string.Empty;
@@ -84,25 +86,37 @@ public sealed class AdSettings
     /// <summary>How the SDK stand-in behaves (fill rates, network times, show timings).</summary>
     public AdSdkOptions Simulation { get; set; } = new();
 
-    public static bool IsConfigured => _current is not null;
+    public static bool IsConfigured => Installed.Value is not null;
 
-    /// <summary>The installed values; null until the app installs them.</summary>
-    /// <exception cref="InvalidOperationException">Set to values that lack something; the message names what is missing.</exception>
+    /// <summary>The values of the session being stepped; null until they are installed.</summary>
+    /// <exception cref="InvalidOperationException">Set to values that lack something (the message names what is
+    /// missing), or set while no session is current.</exception>
     public static AdSettings? Current
     {
-        get => _current;
+        get => Installed.Value;
         set
         {
             value?.Validate();
-            _current = value;
+            Installed.Value = value;
         }
+    }
+
+    /// <summary>The values installed for <paramref name="runtime"/>, if any.</summary>
+    internal static AdSettings? Of(Runtime runtime) => Installed.Of(runtime);
+
+    /// <summary>Checks <paramref name="settings"/> and installs them for <paramref name="runtime"/>.</summary>
+    /// <exception cref="InvalidOperationException">A value is missing or malformed; the message names every such value.</exception>
+    internal static void Install(Runtime runtime, AdSettings settings)
+    {
+        settings.Validate();
+        Installed.Set(runtime, settings);
     }
 
     /// <summary>The installed values, or a clear error saying that the app has not installed them.</summary>
     internal static AdSettings Require() =>
-        _current ?? throw new InvalidOperationException(
-            $"The advertising layer is not configured: the app must install the \"{SectionName}\" section of its configuration "
-            + "(AdSettings.Current) before the first use of an ad operator.");
+        Installed.Value ?? throw new InvalidOperationException(
+            $"The advertising layer is not configured: the session must install the \"{SectionName}\" section of its configuration "
+            + "before the first use of an ad operator.");
 
     /// <exception cref="InvalidOperationException">A value is missing or malformed; the message names every such value.</exception>
     public void Validate()

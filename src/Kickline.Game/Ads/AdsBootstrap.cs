@@ -7,13 +7,13 @@ namespace Kickline.Game.Ads;
 /// <remarks>
 /// The manager survives scene loads, so later loads find it and add none. The ad test screens initialise the SDK
 /// themselves and never get one. Without installed advertising settings and SDK the game runs without adverts (the
-/// screens then go on at once), and that is said once in the log.
+/// screens then go on at once), and that is said once per session in the log.
 /// </remarks>
 public static class AdsBootstrap
 {
     public const string ManagerObjectName = "AdsManager";
 
-    private static bool _saidUnconfigured;
+    private static readonly RuntimeLocal<object> SaidUnconfigured = new();
 
     /// <summary>Adds an ads manager to <paramref name="scene"/> unless one exists or the scene is an ad test screen.</summary>
     /// <returns>The manager now registered, or null when none was added and none exists.</returns>
@@ -24,8 +24,8 @@ public static class AdsBootstrap
         if (AdScenes.IsTestScene(scene.Name)) return null;
         if (!AdSettings.IsConfigured || !AdSdkRuntime.IsInstalled)
         {
-            if (!_saidUnconfigured) Log.Info("Advertising is not configured: the game runs without adverts.");
-            _saidUnconfigured = true;
+            if (SaidUnconfigured.Of(scene.Runtime) is null) Log.Info("Advertising is not configured: the game runs without adverts.");
+            SaidUnconfigured.Set(scene.Runtime, true);
             return null;
         }
         return scene.CreateObject(ManagerObjectName).AddComponent<AdsManager>();

@@ -13,19 +13,15 @@ public sealed class BannerAdOperator : BaseAdOperator
     private const int BannerWidth = 960;
     private const int BannerHeight = 150;
 
-    private static readonly BannerAdOperator instance;
+    private static readonly RuntimeLocal<BannerAdOperator> instance = new(static _ => new BannerAdOperator(AdSettings.Require()));
 
-    public static readonly string mPlacementId_banner_all;
+    private readonly string _placementId;
 
-    static BannerAdOperator()
-    {
-        mPlacementId_banner_all = AdSettings.Require().BannerPlacementId;
-        instance = new BannerAdOperator();
-    }
+    private BannerAdOperator(AdSettings settings) => _placementId = settings.BannerPlacementId;
 
-    private BannerAdOperator() { }
+    public static BannerAdOperator Instance => SessionInstance(instance);
 
-    public static BannerAdOperator Instance => instance;
+    public static string mPlacementId_banner_all => Instance._placementId;
 
     public override void initializeAd() => Attach(AdSdkRuntime.Sdk);
 

@@ -1,4 +1,5 @@
 using Kickline.AdSdk;
+using Kickline.Engine;
 
 namespace Kickline.Game.Ads;
 
@@ -11,6 +12,8 @@ namespace Kickline.Game.Ads;
 /// Subscriber lists are immutable arrays replaced with a compare-and-swap, so subscriptions changed from several
 /// threads at once never lose one; raising reads the list once and calls that snapshot in subscription order.
 /// Everything else runs on the caller's thread (the main thread: the SDK raises its events there).
+/// Each concrete operator has one instance per session, made on the session's first use of it and kept for the
+/// session's life: its <c>Instance</c> is the one of the session being stepped.
 /// </remarks>
 public abstract class BaseAdOperator
 {
@@ -20,6 +23,12 @@ public abstract class BaseAdOperator
     public const string StatusLoadFailed = "Load failed.";
 
     private const int MaxRetryExponent = 6;
+
+    /// <summary>The current session's operator held in <paramref name="slot"/>, made on its first use.</summary>
+    /// <exception cref="InvalidOperationException">No session is current on this thread.</exception>
+    protected static T SessionInstance<T>(RuntimeLocal<T> slot) where T : BaseAdOperator =>
+        (slot ?? throw new ArgumentNullException(nameof(slot))).Value ?? throw new InvalidOperationException(
+            $"No session is being run on this thread, so there is no {typeof(T).Name}: build a session first.");
 
     // The tables applied by initializeAd and not yet removed, each with the SDK it was applied to; the last one first out.
     private readonly List<SdkSubscriptions> _attached = [];

@@ -9,27 +9,26 @@ namespace Kickline.Game.Ads;
 /// </summary>
 public sealed class InterstitialAdOperator : BaseAdOperator
 {
-    private static readonly InterstitialAdOperator instance;
+    private static readonly RuntimeLocal<InterstitialAdOperator> instance = new(static _ => new InterstitialAdOperator(AdSettings.Require()));
 
-    public static readonly string mPlacementId_interstitial_all;
-
-    /// <summary>Passed with every show as the "Scenario" extra.</summary>
-    public static readonly string showingScenario;
+    private readonly string _placementId;
+    private readonly string _scenario;
 
     // The pending show callback: called once when the advert is over, or replaced by a later show request.
     private Action? _showCallback;
 
-    static InterstitialAdOperator()
+    private InterstitialAdOperator(AdSettings settings)
     {
-        var settings = AdSettings.Require();
-        mPlacementId_interstitial_all = settings.InterstitialPlacementId;
-        showingScenario = settings.InterstitialScenarioId;
-        instance = new InterstitialAdOperator();
+        _placementId = settings.InterstitialPlacementId;
+        _scenario = settings.InterstitialScenarioId;
     }
 
-    private InterstitialAdOperator() { }
+    public static InterstitialAdOperator Instance => SessionInstance(instance);
 
-    public static InterstitialAdOperator Instance => instance;
+    public static string mPlacementId_interstitial_all => Instance._placementId;
+
+    /// <summary>Passed with every show as the "Scenario" extra.</summary>
+    public static string showingScenario => Instance._scenario;
 
     public override void initializeAd() => Attach(AdSdkRuntime.Sdk);
 
@@ -107,7 +106,7 @@ public sealed class InterstitialAdOperator : BaseAdOperator
     private void onShow(object? sender, AdEventArgs erg)
     {
         Log.Info("Developer callback onShow :" + erg.PlacementId);
-        RunStats.CountInterstitialShown();
+        RunEvents.Report(RunEvent.InterstitialShown);
     }
 
     private void onAdClick(object? sender, AdEventArgs erg) =>

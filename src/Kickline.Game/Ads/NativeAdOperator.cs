@@ -12,22 +12,23 @@ public sealed class NativeAdOperator : BaseAdOperator
     private const int NativeWidth = 900;
     private const int NativeHeight = 600;
 
-    private static readonly NativeAdOperator instance;
+    private static readonly RuntimeLocal<NativeAdOperator> instance = new(static _ => new NativeAdOperator(AdSettings.Require()));
 
-    public static readonly string mPlacementId_native_all;
+    private readonly string _placementId;
+    private NativeAdView? _view;
+
+    private NativeAdOperator(AdSettings settings) => _placementId = settings.NativePlacementId;
+
+    public static NativeAdOperator Instance => SessionInstance(instance);
+
+    public static string mPlacementId_native_all => Instance._placementId;
 
     /// <summary>The view the advert was last rendered with (null until the first show), kept to remove it later.</summary>
-    public static NativeAdView? nativeAdView;
-
-    static NativeAdOperator()
+    public static NativeAdView? nativeAdView
     {
-        mPlacementId_native_all = AdSettings.Require().NativePlacementId;
-        instance = new NativeAdOperator();
+        get => Instance._view;
+        set => Instance._view = value;
     }
-
-    private NativeAdOperator() { }
-
-    public static NativeAdOperator Instance => instance;
 
     public override void initializeAd()
     {

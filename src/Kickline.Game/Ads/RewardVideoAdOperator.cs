@@ -10,33 +10,32 @@ namespace Kickline.Game.Ads;
 /// </summary>
 public sealed class RewardVideoAdOperator : BaseAdOperator
 {
-    public static readonly string mPlacementId_rewardvideo_all;
+    private static readonly RuntimeLocal<RewardVideoAdOperator> instance = new(static _ => new RewardVideoAdOperator(AdSettings.Require()));
 
-    /// <summary>Passed with every show as the "Scenario" extra.</summary>
-    public static readonly string showingScenario;
-
-    private static readonly RewardVideoAdOperator instance;
-    private static readonly string placementCustomValue;
-    private static readonly string userId;
-    private static readonly string userExtraData;
+    private readonly string _placementId;
+    private readonly string _scenario;
+    private readonly string placementCustomValue;
+    private readonly string userId;
+    private readonly string userExtraData;
 
     // The pending show callback: called once with whether the reward came first, or replaced by a later show request.
     private Action<bool>? _showCallback;
 
-    static RewardVideoAdOperator()
+    private RewardVideoAdOperator(AdSettings settings)
     {
-        var settings = AdSettings.Require();
-        mPlacementId_rewardvideo_all = settings.RewardedVideoPlacementId;
-        showingScenario = settings.RewardedVideoScenarioId;
+        _placementId = settings.RewardedVideoPlacementId;
+        _scenario = settings.RewardedVideoScenarioId;
         placementCustomValue = settings.RewardedPlacementCustomValue;
         userId = settings.UserId;
         userExtraData = settings.UserExtraData;
-        instance = new RewardVideoAdOperator();
     }
 
-    private RewardVideoAdOperator() { }
+    public static RewardVideoAdOperator Instance => SessionInstance(instance);
 
-    public static RewardVideoAdOperator Instance => instance;
+    public static string mPlacementId_rewardvideo_all => Instance._placementId;
+
+    /// <summary>Passed with every show as the "Scenario" extra.</summary>
+    public static string showingScenario => Instance._scenario;
 
     public override void initializeAd() => Attach(AdSdkRuntime.Sdk);
 
@@ -144,7 +143,7 @@ public sealed class RewardVideoAdOperator : BaseAdOperator
     private void onAdVideoStartEvent(object? sender, AdEventArgs erg)
     {
         Log.Info("Developer onAdVideoStartEvent------->" + erg.CallbackInfo.ToFullJson());
-        RunStats.CountRewardedShown();
+        RunEvents.Report(RunEvent.RewardedShown);
     }
 
     private void onAdVideoEndEvent(object? sender, AdEventArgs erg) =>

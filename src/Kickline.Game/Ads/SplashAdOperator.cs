@@ -11,20 +11,14 @@ public sealed class SplashAdOperator : BaseAdOperator
 {
     private const int FetchAdTimeoutMs = 5000;
 
-    private static readonly SplashAdOperator instance;
+    private static readonly RuntimeLocal<SplashAdOperator> instance = new(static _ => new SplashAdOperator(AdSettings.Require()));
 
     // A deployment value, read once like the other operators' placements.
-    private static readonly string SPLASH_PLACEMENT_ID;
+    private readonly string SPLASH_PLACEMENT_ID;
 
-    static SplashAdOperator()
-    {
-        SPLASH_PLACEMENT_ID = AdSettings.Require().SplashPlacementId;
-        instance = new SplashAdOperator();
-    }
+    private SplashAdOperator(AdSettings settings) => SPLASH_PLACEMENT_ID = settings.SplashPlacementId;
 
-    private SplashAdOperator() { }
-
-    public static SplashAdOperator Instance => instance;
+    public static SplashAdOperator Instance => SessionInstance(instance);
 
     public override void initializeAd() => Attach(AdSdkRuntime.Sdk);
 

@@ -9,7 +9,9 @@ namespace Kickline.Tools;
 /// it finds a scoring kick (see <see cref="AimPlanner"/>), confirms it by kicking the best few of those aims on a copy of
 /// the segment (see <see cref="ShotRehearsal"/>) and keeps the first that scores there, presses on the ground along it, holds so the marker shows,
 /// releases when patrolling defenders will be out of the way, presses the panels' buttons to go on, and closes the
-/// adverts those buttons bring up once they can be closed.</summary>
+/// adverts those buttons bring up once they can be closed. With a <see cref="MissRate"/> above 0 it kicks that share of its
+/// shots wide of the goal on purpose, and on the level-fail screen it takes Continue and Replay in turn, so that a run
+/// goes through every way on from a miss.</summary>
 /// <remarks>Runs after every component's update; what it sets on the scripted pointer is polled at the start of the next
 /// frame, exactly as a touch would be.</remarks>
 public sealed class AutoplayPilot : RuntimeSystem
@@ -35,6 +37,9 @@ public sealed class AutoplayPilot : RuntimeSystem
     /// <summary>Frames after which a panel button is pressed again if its panel is still up and no advert is showing.</summary>
     public const int RepressFrames = 600;
 
+    /// <summary>Degrees a shot missed on purpose is turned away from the bot's aim, to one side or the other.</summary>
+    public const float MissAngle = 40f;
+
     private readonly AimPlanner _planner = new();
     private readonly PatrolForecast _forecast = new();
     private readonly List<MovingRagdoll> _movers = new();
@@ -55,6 +60,11 @@ public sealed class AutoplayPilot : RuntimeSystem
     private float _panelWait;
     private int _tapCooldown;
     private SceneObject? _pressedPanel;
+    private SceneObject? _pressedButton;
+    private bool? _missThisShot;
+    private int _failScreens;
+    private Random _random = new(1);
+    private double _missRate;
     private long _pressedFrame;
     private PlayerController? _kicker;
     private SegmentLayout? _layout;
@@ -63,12 +73,27 @@ public sealed class AutoplayPilot : RuntimeSystem
 
     private static readonly string[] SettingButtons = ["Close"];
     private static readonly string[] ClearButtons = [PanelButtons.NextName];
-    private static readonly string[] FailButtons = [PanelButtons.ContinueName, PanelButtons.ReplayName];
+    private static readonly string[] ContinueButtons = [PanelButtons.ContinueName];
+    private static readonly string[] ReplayButtons = [PanelButtons.NoThanksName, PanelButtons.ReplayName];
     private static readonly string[] BrokenButtons = [PanelButtons.SkipLevelName];
 
     public AutoplayPilot() => _predict = (mover, seconds) => _forecast.Predict(mover, seconds, _frameSeconds);
 
     public AutoplayStats Stats { get; } = new();
+
+    /// <summary>Share of shots (0 to 1) kicked wide on purpose; 0, the default, plays every shot to score.</summary>
+    public double MissRate
+    {
+        get => _missRate;
+        set
+        {
+            if (!(value is >= 0 and <= 1)) throw new ArgumentOutOfRangeException(nameof(value), value, "a miss rate is between 0 and 1");
+            _missRate = value;
+        }
+    }
+
+    /// <summary>Seeds the choice of the shots missed on purpose, so runs repeat.</summary>
+    public void SeedMisses(int seed) => _random = new Random(seed);
 
     /// <summary>Attaches the bot to <paramref name="runtime"/>, driving <paramref name="input"/> (the runtime's input backend).</summary>
     public static AutoplayPilot Install(Runtime runtime, ScriptedInput input)
@@ -121,7 +146,14 @@ public sealed class AutoplayPilot : RuntimeSystem
     private void Adopt(GameManager flow)
     {
         _flow = flow;
+        // nothing of the scene left behind is kept: its segment, kicker, pieces and patrols
         _segment = null;
+        _kicker = null;
+        _layout = null;
+        _movers.Clear();
+        _forecast.Clear();
+        _pressedPanel = null;
+        _pressedButton = null;
         _lastSegment = flow.segmenIndex;
         _lastCoin = flow.coin;
         _clearSeen = _failSeen = false;
@@ -137,6 +169,7 @@ public sealed class AutoplayPilot : RuntimeSystem
         _holding = false;
         _kicked = false;
         _committed = null;
+        _missThisShot = null;
     }
 
     private void CountOutcomes(GameManager flow)
@@ -160,6 +193,7 @@ public sealed class AutoplayPilot : RuntimeSystem
         {
             _failSeen = true;
             Stats.Misses++;
+            _failScreens++;
         }
     }
 
@@ -183,7 +217,8 @@ public sealed class AutoplayPilot : RuntimeSystem
         else if (ui.uiLevelFail is { } fail && fail.SceneObject.ActiveInHierarchy)
         {
             panel = fail.SceneObject;
-            wanted = FailButtons;
+            // Continue (a rewarded video) and Replay (after the countdown, "No thanks", then an interstitial) in turn
+            wanted = _failScreens % 2 == 1 ? ContinueButtons : ReplayButtons;
         }
         else if (ui.uiLevelBroken is { } broken && broken.SceneObject.ActiveInHierarchy)
         {
@@ -199,8 +234,9 @@ public sealed class AutoplayPilot : RuntimeSystem
         _input!.Release();
         _panelWait += dt;
         if (_panelWait < LookSeconds) return true;
-        // a pressed button may be waiting on an advert and its callback; press again only if nothing came of it
-        if (ReferenceEquals(panel, _pressedPanel) && Runtime.Clock.FrameCount - _pressedFrame < RepressFrames) return true;
+        // a pressed button may be waiting on an advert and its callback; press again only if nothing came of it (a button
+        // that went away, like "No thanks", has done its part: the next one may be pressed)
+        if (ReferenceEquals(panel, _pressedPanel) && _pressedButton is { ActiveInHierarchy: true } && Runtime.Clock.FrameCount - _pressedFrame < RepressFrames) return true;
         foreach (var button in panel.GetComponentsInChildren<Button>())
         {
             if (Array.IndexOf(wanted, button.SceneObject.Name) < 0 || !button.IsInteractable) continue;
@@ -208,6 +244,12 @@ public sealed class AutoplayPilot : RuntimeSystem
             var rect = frame.ScreenRect;
             _input.Tap(new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2));
             Stats.ButtonsPressed++;
+            if (!ReferenceEquals(button.SceneObject, _pressedButton))
+            {
+                if (button.SceneObject.Name == PanelButtons.ContinueName) Stats.Continues++;
+                else if (button.SceneObject.Name == PanelButtons.ReplayName) Stats.Replays++;
+            }
+            _pressedButton = button.SceneObject;
             _panelWait = 0f;
             _tapCooldown = 2;
             _pressedPanel = panel;
@@ -228,6 +270,7 @@ public sealed class AutoplayPilot : RuntimeSystem
             ResetShot();
             _movers.Clear();
             _movers.AddRange(segment.SceneObject.GetComponentsInChildren<MovingRagdoll>());
+            _forecast.Clear(); // the patrols of the segment left are not watched any more
             _kicker = FindKicker(segment);
             // the pieces stand still until the kick (patrols are predicted from where they were read), so read them once
             _layout = _kicker is null ? null : SegmentLayout.Read(segment, _kicker.groundMask, _kicker.ball);
@@ -258,11 +301,20 @@ public sealed class AutoplayPilot : RuntimeSystem
             good = true;
         }
         var direction = plan?.Direction ?? Vector3.UnitZ;
+        _missThisShot ??= _missRate > 0 && _random.NextDouble() < _missRate;
+        if (_missThisShot == true && _committed is null)
+        {
+            // wide of the goal on purpose: the aim turned well past a post, held for the whole shot
+            float side = _random.Next(2) == 0 ? -1f : 1f;
+            direction = Vector3.Transform(direction, Quaternion.CreateFromAxisAngle(Vector3.UnitY, side * MissAngle * MathF.PI / 180f));
+            _committed = new AimPlan(side * MissAngle, direction, 0f, 0);
+            good = true;
+        }
 
         if (!_holding)
         {
             if (!good && !impatient) return;
-            if (plan is not null && Rehearse(camera, kicker, segment, shot, kickDelay, dt) is { } rehearsed)
+            if (_missThisShot != true && plan is not null && Rehearse(camera, kicker, segment, shot, kickDelay, dt) is { } rehearsed)
             {
                 _committed = rehearsed;
                 direction = rehearsed.Direction;
@@ -276,13 +328,14 @@ public sealed class AutoplayPilot : RuntimeSystem
         _input!.MoveTo(AimScreenPoint(camera, shot, direction, out _));
         if (_held < HoldSeconds || !good && !impatient) return;
         _input.Release();
-        if (_committed is not null)
+        if (_committed is not null && _missThisShot != true)
         {
             Stats.RehearsedShots++;
             if (_candidates.Count > 0 && !ReferenceEquals(_committed, _candidates[0])) Stats.OverruledAims++;
         }
         _kicked = true;
         Stats.Shots++;
+        if (_missThisShot == true) Stats.IntendedMisses++;
         if (plan is null) Stats.BlindShots++;
     }
 

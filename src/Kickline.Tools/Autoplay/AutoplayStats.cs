@@ -15,6 +15,15 @@ public sealed class AutoplayStats
     /// <summary>Shots that ended on the level-fail screen.</summary>
     public int Misses { get; internal set; }
 
+    /// <summary>Shots kicked wide on purpose (see <see cref="AutoplayPilot.MissRate"/>).</summary>
+    public int IntendedMisses { get; internal set; }
+
+    /// <summary>Times the bot went on from the level-fail screen with Continue.</summary>
+    public int Continues { get; internal set; }
+
+    /// <summary>Times the bot went on from the level-fail screen with Replay.</summary>
+    public int Replays { get; internal set; }
+
     /// <summary>Coins picked up by the bot's shots.</summary>
     public int Coins { get; internal set; }
 

@@ -11,6 +11,13 @@ internal sealed class PatrolForecast
     private readonly Dictionary<MovingRagdoll, Vector3> _lastSeen = new();
     private readonly Dictionary<MovingRagdoll, int> _target = new();
 
+    /// <summary>Forgets every defender watched so far (the bot has moved on from their segment).</summary>
+    public void Clear()
+    {
+        _lastSeen.Clear();
+        _target.Clear();
+    }
+
     /// <summary>Records this frame's positions; call once per frame.</summary>
     public void Observe(List<MovingRagdoll> movers)
     {

@@ -26,12 +26,12 @@ internal sealed class GameSoundRun : IDisposable
 
     public static GameSoundRun Start()
     {
-        Preferences.Store = new MemoryPreferenceStore();
-        var host = HeadlessHost.StartEmpty(1f / 60, captureLog: false);
+        // a scratch session: preferences in memory, no adverts; disposing the host ends it
+        var session = GameBootstrap.Build(new GameSessionOptions { Adverts = false }, SessionConfiguration.Build());
+        var host = session.Host!;
         var device = new MixdownAudioDevice(44100, PeakLimiter.ForOutput(44100, 1));
         host.Runtime.GetSystem<AudioSystem>().Device = device;
-        GameScenes.RegisterAll(host.Runtime);
-        host.Runtime.Scenes.LoadNow(GameScenes.GameSceneName);
+        session.StartScene(GameScenes.GameSceneName);
         var run = new GameSoundRun(host, device);
         run.Step(1);
         return run;

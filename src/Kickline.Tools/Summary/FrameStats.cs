@@ -10,7 +10,7 @@ namespace Kickline.Tools;
 /// in which a scene was loaded (and the few after it, while content is built once and cached) are not counted, since a
 /// load builds a whole scene by design; the CPU figures keep every frame after the warm-up.
 /// </remarks>
-public sealed class FrameStats
+public sealed class FrameStats : IFrameObserver
 {
     private const int WarmupFrames = 120;
     private const int FramesAfterLoad = 30;
@@ -23,15 +23,19 @@ public sealed class FrameStats
     private long _steadyBytes;
     private long _steadyFrames;
 
-    public void BeginFrame(int loadCount)
+    public void BeginFrame(Runtime runtime)
     {
+        ArgumentNullException.ThrowIfNull(runtime);
+        int loadCount = runtime.Scenes.LoadCount;
         _loadsAtStart = loadCount;
         _allocAtStart = GC.GetAllocatedBytesForCurrentThread();
         _startTicks = Stopwatch.GetTimestamp();
     }
 
-    public void EndFrame(int loadCount)
+    public void EndFrame(Runtime runtime)
     {
+        ArgumentNullException.ThrowIfNull(runtime);
+        int loadCount = runtime.Scenes.LoadCount;
         var ms = Stopwatch.GetElapsedTime(_startTicks).TotalMilliseconds;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - _allocAtStart;
         if (loadCount != _loadsAtStart) _lastLoadFrame = _frames;

@@ -8,8 +8,13 @@ namespace Kickline.Tools;
 /// <summary>The one-line JSON summary that ends a headless or autoplay run (the last line of standard output).</summary>
 public static class RunSummary
 {
-    public static string Build(Runtime runtime, FrameStats stats, int exceptions)
+    public static string Build(GameSession session, FrameStats stats, int exceptions)
     {
+        ArgumentNullException.ThrowIfNull(session);
+        ArgumentNullException.ThrowIfNull(stats);
+        var runtime = session.Runtime;
+        var store = session.Preferences;
+        var counters = session.Counters;
         var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer))
         {
@@ -17,15 +22,15 @@ public static class RunSummary
             w.WriteStartObject("summary");
             w.WriteNumber("frames", stats.Frames);
             w.WriteString("scene", runtime.Scenes.ActiveSceneName);
-            w.WriteNumber("level", Preferences.GetInt("CurrentLevel") + 1);
-            w.WriteNumber("segment", Preferences.GetInt("Segment"));
-            w.WriteNumber("goals", RunStats.Goals);
-            w.WriteNumber("misses", RunStats.Misses);
-            w.WriteNumber("coins", Preferences.GetInt("Coin"));
-            w.WriteNumber("coinsTaken", RunStats.CoinsTaken);
-            w.WriteNumber("levelsCleared", RunStats.LevelsCleared);
-            w.WriteNumber("interstitialsShown", RunStats.InterstitialsShown);
-            w.WriteNumber("rewardedShown", RunStats.RewardedShown);
+            w.WriteNumber("level", store.GetInt("CurrentLevel") + 1);
+            w.WriteNumber("segment", store.GetInt("Segment"));
+            w.WriteNumber("goals", counters.Goals);
+            w.WriteNumber("misses", counters.Misses);
+            w.WriteNumber("coins", store.GetInt("Coin"));
+            w.WriteNumber("coinsTaken", counters.CoinsTaken);
+            w.WriteNumber("levelsCleared", counters.LevelsCleared);
+            w.WriteNumber("interstitialsShown", counters.InterstitialsShown);
+            w.WriteNumber("rewardedShown", counters.RewardedShown);
             w.WriteNumber("errors", Log.ErrorCount + exceptions);
             w.WriteNumber("warnings", Log.WarningCount);
             w.WriteNumber("gameSeconds", Math.Round(runtime.Clock.Time, 3));

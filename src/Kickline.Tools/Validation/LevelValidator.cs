@@ -188,26 +188,19 @@ public static class LevelValidator
     /// clear the level without a miss.</summary>
     private static ValidationCheck Play(int number)
     {
-        var previous = Preferences.Store;
-        Preferences.Store = new MemoryPreferenceStore();
-        try
-        {
-            Preferences.SetInt(GameManager.CurrentLevelKey, number - 1);
-            using var host = HeadlessHost.StartEmpty(1f / 60, captureLog: false);
-            GameScenes.RegisterAll(host.Runtime);
-            host.Runtime.Scenes.LoadNow(GameScenes.GameSceneName);
-            var pilot = AutoplayPilot.Install(host.Runtime, host.Input);
-            host.StepFrame();
-            int segments = GameManager.instance?.mLevel?.levelSegmentList.Length ?? 0;
-            int frames = (int)(PlaySecondsPerSegment * 60 * Math.Max(1, segments));
-            for (int f = 0; f < frames && pilot.Stats.Levels == 0 && pilot.Stats.Misses == 0; f++) host.StepFrame();
-            return new("cleared by the bot", pilot.Stats.Levels > 0,
-                $"goals {pilot.Stats.Goals} of {segments} segments, misses {pilot.Stats.Misses}, kicks without a scoring aim {pilot.Stats.BlindShots}");
-        }
-        finally
-        {
-            Preferences.Store = previous;
-        }
+        // A scratch session of its own: the level is played from a store in memory, without adverts, and writes no file.
+        var store = new MemoryPreferenceStore();
+        store.SetInt(GameManager.CurrentLevelKey, number - 1);
+        using var session = GameBootstrap.Build(new GameSessionOptions { Adverts = false, Preferences = store }, SessionConfiguration.Build());
+        var host = session.Host!;
+        session.StartScene(GameScenes.GameSceneName);
+        var pilot = AutoplayPilot.Install(session.Runtime, session.Input);
+        host.StepFrame();
+        int segments = GameManager.instance?.mLevel?.levelSegmentList.Length ?? 0;
+        int frames = (int)(PlaySecondsPerSegment * 60 * Math.Max(1, segments));
+        for (int f = 0; f < frames && pilot.Stats.Levels == 0 && pilot.Stats.Misses == 0; f++) host.StepFrame();
+        return new("cleared by the bot", pilot.Stats.Levels > 0,
+            $"goals {pilot.Stats.Goals} of {segments} segments, misses {pilot.Stats.Misses}, kicks without a scoring aim {pilot.Stats.BlindShots}");
     }
 
     /// <summary>Pieces (the segment's direct children that carry components) not standing on the ground, or outside the

@@ -6,8 +6,8 @@ using Microsoft.Extensions.Configuration;
 
 namespace Kickline.Hosting;
 
-/// <summary>The composition root: logging, the display, configuration, preferences, the game's scenes, then a headless
-/// loop or the window.</summary>
+/// <summary>The composition root: logging, the display, configuration, the run's game session, then the window, the
+/// headless loop or a tool.</summary>
 /// <remarks>A window run opens its window before anything of the game starts (the advertising SDK, the sound device,
 /// the first scene), so a machine without a display gets one message and exit code 3 and nothing else.</remarks>
 internal static class App
@@ -31,7 +31,7 @@ internal static class App
             IConfigurationRoot config;
             try
             {
-                config = AppConfiguration.Build(options);
+                config = SessionConfiguration.Build(options.ConfigFile, options.Overrides, environment: true);
             }
             catch (Exception e) when (e is FileNotFoundException or FormatException or InvalidDataException or IOException)
             {
@@ -39,11 +39,12 @@ internal static class App
                 return 2;
             }
             AppSettings settings;
+            GameSettings gameSettings;
             try
             {
                 // every value is checked here, once, before a window opens or anything of the game starts
                 settings = SettingsBinder.Bind<AppSettings>(config, "App");
-                GameComposition.ReadSettings(config);
+                gameSettings = GameBootstrap.ReadSettings(config);
             }
             catch (Exception e) when (e is SettingsException or InvalidOperationException or ArgumentException)
             {
@@ -69,19 +70,22 @@ internal static class App
                 }
             }
 
-            if (options.Seed is { } seed) SharedRandom.Seed(seed);
             Log.Info($"Kickline starting; data directory {HostSystems.ForMessage(dataDir)}");
-            GameComposition.Configure(dataDir, writable);
-            if (options.ValidateLevels) return GameComposition.ValidateLevels();
-            if (options.CheckMix is { } mixDirectory) return Kickline.Tools.MixCheckCommand.Run(mixDirectory);
-            var levels = LevelCatalog.Scan();
-            if (levels.HasGaps) Log.Error($"The installed levels are incomplete: {levels.DescribeGaps()}; those levels cannot be played.");
+            var (session, pilot) = GameComposition.Build(options, settings, gameSettings, writable ? dataDir : null);
+            using (session)
+            {
+                if (options.ValidateLevels) return LevelValidationCommand.Run();
+                if (options.CheckMix is { } mixDirectory) return MixCheckCommand.Run(mixDirectory);
+                var levels = LevelCatalog.Scan();
+                if (levels.HasGaps) Log.Error($"The installed levels are incomplete: {levels.DescribeGaps()}; those levels cannot be played.");
 
-            var scene = options.Scene ?? settings.StartScene;
-            if (options.Soak) return RunSoak(options, settings, scene);
-            return window is not null
-                ? GameComposition.RunWindow(window, windowOptions!, options, scene)
-                : RunHeadless(options, settings, scene);
+                var scene = options.Scene ?? settings.StartScene;
+                if (options.Soak)
+                    return SoakRun.Run(session, pilot ?? throw new InvalidOperationException("the soak needs the autoplay bot"), scene, options.SoakLevels, options.SoakPasses);
+                return window is not null
+                    ? GameComposition.RunWindow(session, window, windowOptions!, options, scene)
+                    : GameComposition.RunHeadless(session, options.Frames > 0 ? options.Frames : DefaultHeadlessFrames, scene);
+            }
         }
         catch (Exception e)
         {
@@ -104,44 +108,5 @@ internal static class App
         Log.Error(message); // only the log file listens yet
         Console.Error.WriteLine(message);
         return RaylibWindow.ExitNoDisplay;
-    }
-
-    private static int RunSoak(AppOptions options, AppSettings settings, string sceneName)
-    {
-        using var host = GameComposition.CreateRuntime(options, headless: true);
-        var runtime = host.Runtime;
-        var pilot = GameComposition.Pilot ?? throw new InvalidOperationException("the soak needs the autoplay bot");
-        return SoakRun.Run(runtime, pilot, () => GameComposition.StartScene(runtime, sceneName), options.SoakLevels, options.SoakPasses, FrameSeconds(settings));
-    }
-
-    private static float FrameSeconds(AppSettings settings) => settings.HeadlessFrameSeconds > 0 ? settings.HeadlessFrameSeconds : 1f / 60;
-
-    private static int RunHeadless(AppOptions options, AppSettings settings, string sceneName)
-    {
-        int frames = options.Frames > 0 ? options.Frames : DefaultHeadlessFrames;
-        using var host = GameComposition.CreateRuntime(options, headless: true);
-        var runtime = host.Runtime;
-        if (!GameComposition.StartScene(runtime, sceneName)) return 2;
-        using var signals = QuitSignals.Install(runtime);
-        var stats = new FrameStats();
-        int exceptions = 0;
-        float dt = FrameSeconds(settings);
-        for (int i = 0; i < frames && !runtime.QuitRequested; i++)
-        {
-            stats.BeginFrame(runtime.Scenes.LoadCount);
-            try
-            {
-                runtime.Step(dt);
-            }
-            catch (Exception e)
-            {
-                exceptions++;
-                Log.Exception(e, "Frame failed");
-            }
-            stats.EndFrame(runtime.Scenes.LoadCount);
-        }
-        Preferences.Save();
-        Console.Out.WriteLine(RunSummary.Build(runtime, stats, exceptions));
-        return 0;
     }
 }

@@ -39,6 +39,9 @@ internal sealed record AppOptions
     /// <summary>Times a soak plays its levels.</summary>
     public int SoakPasses { get; init; } = 2;
 
+    /// <summary>--miss-rate: the share of the bot's shots kicked wide on purpose (null: none, or the soak's default).</summary>
+    public double? MissRate { get; init; }
+
     /// <summary>Configuration overrides "Section:Key=value".</summary>
     public IReadOnlyList<string> Overrides { get; init; } = Array.Empty<string>();
 
@@ -47,6 +50,7 @@ internal sealed record AppOptions
     {
         Headless = true,
         Autoplay = true,
+        MissRate = MissRate ?? SoakRun.DefaultMissRate,
         Overrides = [.. SoakRun.AdOverrides, .. Overrides],
     };
 }

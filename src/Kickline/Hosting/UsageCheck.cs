@@ -11,6 +11,8 @@ internal static class UsageCheck
         if (options.ConfigFile is { } config && string.IsNullOrWhiteSpace(config)) return "--config needs a file";
         if (options.SoakLevels < 0) return "--soak-levels must be 0 (all) or more";
         if (options.SoakPasses < 1) return "--soak-passes must be 1 or more";
+        if (options.MissRate is { } rate && !(rate is >= 0 and <= 1)) return "--miss-rate must be a number from 0 to 1";
+        if (options.MissRate is > 0 && !options.Autoplay) return "--miss-rate needs --autoplay or --soak";
         if (options.Screenshot is { } shot) return ScreenshotProblem(shot);
         return null;
     }

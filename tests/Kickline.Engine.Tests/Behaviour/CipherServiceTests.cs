@@ -79,8 +79,6 @@ public sealed class CipherServiceTests
     {
         var error = Assert.Throws<ArgumentException>(() => new CipherService(new byte[length]));
         Assert.Contains("13 bytes", error.Message, StringComparison.Ordinal);
-        // the process-wide service refuses it the same way, before anything changes
-        Assert.Throws<ArgumentException>(() => CipherService.Configure(new byte[length]));
     }
 
     [Fact]

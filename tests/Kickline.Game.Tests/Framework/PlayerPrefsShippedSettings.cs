@@ -19,15 +19,20 @@ internal static class PlayerPrefsShippedSettings
 
     public static PlayerPrefsSettings Values => Shipped.Value;
 
-    /// <summary>The shipped settings with the layer's switches back at their start values, over an empty memory store.</summary>
-    public static MemoryPreferenceStore Install()
+    /// <summary>A bare runtime of the test's own (now the current one) with the shipped settings over an empty memory store.</summary>
+    public static MemoryPreferenceStore Install() => Install(new Runtime());
+
+    /// <summary>The shipped settings for <paramref name="runtime"/> (the current one) with the layer's switches at their
+    /// start values, over an empty memory store.</summary>
+    public static MemoryPreferenceStore Install(Runtime runtime)
     {
+        Assert.Same(runtime, Runtime.Current);
         PlayerPrefsSettings.Current = Shipped.Value;
         CPlayerPrefs.useRijndael(true);
         CPlayerPrefs.useXor(false);
         CPlayerPrefs.setSalt(Shipped.Value.Salt!.Value);
         var store = new MemoryPreferenceStore();
-        Preferences.Store = store;
+        runtime.Preferences = store;
         return store;
     }
 }

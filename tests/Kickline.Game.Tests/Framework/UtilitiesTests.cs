@@ -67,6 +67,7 @@ public sealed class UtilitiesTests
     [Fact]
     public void RandomExcept_draws_every_value_of_the_range_but_the_excepted_one()
     {
+        using var runtime = new Runtime(); // its own generator
         SharedRandom.Seed(1234);
         var seen = new HashSet<int>();
         for (int i = 0; i < 2_000; i++) seen.Add(CUtils.RandomExcept(-2, 3, 0));

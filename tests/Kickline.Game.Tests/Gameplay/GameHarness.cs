@@ -7,13 +7,20 @@ namespace Kickline.Game.Tests.Gameplay;
 /// <summary>The scene "Game" run headless from a fresh preference store, driven through the scripted pointer.</summary>
 internal sealed class GameHarness : IDisposable
 {
-    private GameHarness(HeadlessHost host, MemoryPreferenceStore store)
+    private GameHarness(GameSession session, MemoryPreferenceStore store)
     {
-        Host = host;
+        Session = session;
+        Host = TestSessions.HostOf(session);
         Store = store;
     }
 
+    /// <summary>The game session, built by the app's bootstrap without adverts.</summary>
+    public GameSession Session { get; }
+
     public HeadlessHost Host { get; }
+
+    /// <summary>What the session counted of play.</summary>
+    public RunCounters Counters => Session.Counters;
 
     public MemoryPreferenceStore Store { get; }
 
@@ -27,25 +34,15 @@ internal sealed class GameHarness : IDisposable
 
     public static int LevelCount => GameScenes.CountLevels();
 
-    /// <summary>Installs a new, empty preference store for the process.</summary>
-    public static MemoryPreferenceStore FreshStore()
-    {
-        var store = new MemoryPreferenceStore();
-        Preferences.Store = store;
-        return store;
-    }
-
     /// <summary>Loads <paramref name="scene"/> over a fresh store (after <paramref name="prepare"/> wrote to it) and runs one frame.</summary>
     public static GameHarness Start(Action<IPreferenceStore>? prepare = null, string scene = GameScenes.GameSceneName)
     {
-        var store = FreshStore();
+        var store = new MemoryPreferenceStore();
         prepare?.Invoke(store);
-        RunStats.Reset();
-        var host = HeadlessHost.StartEmpty(1f / 60);
-        GameScenes.RegisterAll(host.Runtime);
-        host.Runtime.Scenes.LoadNow(scene);
-        var harness = new GameHarness(host, store);
-        host.StepFrame();
+        var session = TestSessions.Build(new GameSessionOptions { Adverts = false, Preferences = store });
+        if (!session.StartScene(scene)) throw new InvalidOperationException($"no scene {scene}");
+        var harness = new GameHarness(session, store);
+        harness.Host.StepFrame();
         return harness;
     }
 
@@ -101,5 +98,5 @@ internal sealed class GameHarness : IDisposable
         if (body.GetComponent<Rigidbody>() is { } rb) rb.Velocity = Vector3.Zero;
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose() => Session.Dispose();
 }

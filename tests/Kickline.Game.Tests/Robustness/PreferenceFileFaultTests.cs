@@ -16,18 +16,16 @@ public class PreferenceFileFaultTests
     public void Progress_survives_the_file_being_damaged_between_two_levels(string damage)
     {
         var dir = Directory.CreateTempSubdirectory("kickline-prefs-fault-");
-        var previous = Preferences.Store;
         try
         {
-            var store = new FilePreferenceStore(dir.FullName);
-            Preferences.Store = store;
             // a balance stored before this run and not touched by the damage's level
-            store.SetInt("Coin", 250);
-            store.Save();
-            GameResources.RegisterAll();
-            using var host = HeadlessHost.StartEmpty(1f / 60, captureLog: false);
-            GameScenes.RegisterAll(host.Runtime);
-            host.Runtime.Scenes.LoadNow(GameScenes.GameSceneName);
+            var before = new FilePreferenceStore(dir.FullName);
+            before.SetInt("Coin", 250);
+            before.Save();
+            using var session = GameBootstrap.Build(new GameSessionOptions { DataDirectory = dir.FullName, Adverts = false }, SessionConfiguration.Build());
+            var store = (FilePreferenceStore)session.Preferences;
+            var host = session.Host!;
+            session.StartScene(GameScenes.GameSceneName);
             var pilot = AutoplayPilot.Install(host.Runtime, host.Input);
 
             host.StepUntil(() => new FilePreferenceStore(dir.FullName).GetInt("CurrentLevel") == 1, maxFrames: 20_000);
@@ -43,7 +41,6 @@ public class PreferenceFileFaultTests
         }
         finally
         {
-            Preferences.Store = previous;
             dir.Delete(recursive: true);
         }
     }

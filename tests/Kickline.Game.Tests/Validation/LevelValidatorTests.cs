@@ -11,7 +11,6 @@ public class LevelValidatorTests
 {
     private static LevelReport InspectBrokenLevel1(string? from = null, string? to = null)
     {
-        GameHarness.FreshStore();
         GameResources.RegisterAll();
         var text = Resources.LoadText("level/level1", ".json")!;
         if (from is null || to is null) return LevelValidator.Inspect(1, SceneData.Parse(text, "level/level1", "level1.json"));
@@ -70,7 +69,6 @@ public class LevelValidatorTests
     [Fact]
     public void Every_station_of_every_level_is_seen_clear_of_scenery_and_framed_on_its_goal()
     {
-        GameHarness.FreshStore();
         GameResources.RegisterAll();
         var faults = new List<string>();
         for (int level = 1; level <= GameScenes.CountLevels(); level++)

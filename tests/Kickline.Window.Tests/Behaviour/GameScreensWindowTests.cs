@@ -14,11 +14,10 @@ public sealed class GameScreensWindowTests
 {
     private static Picture Shoot(string name, string scene, int frames, bool autoplay = false)
     {
-        Preferences.Store = new MemoryPreferenceStore();
-        var input = new ScriptedInput();
-        using var runtime = new Runtime(input);
-        GameScenes.RegisterAll(runtime);
-        runtime.Scenes.LoadNow(scene);
+        using var session = WindowSessions.Build(new GameSessionOptions { Autoplay = true, Adverts = false });
+        var runtime = session.Runtime;
+        var input = session.Input;
+        session.StartScene(scene);
         if (autoplay) AutoplayPilot.Install(runtime, input);
         var path = Path.Combine(WindowRun.ShotFolder, name + ".png");
         if (File.Exists(path)) File.Delete(path);

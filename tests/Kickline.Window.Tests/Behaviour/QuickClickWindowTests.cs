@@ -16,10 +16,9 @@ public sealed partial class QuickClickWindowTests
     [Fact]
     public void A_press_and_release_inside_one_frame_open_the_settings_through_the_gear()
     {
-        Preferences.Store = new MemoryPreferenceStore();
-        using var runtime = new Runtime();
-        GameScenes.RegisterAll(runtime);
-        runtime.Scenes.LoadNow(GameScenes.GameSceneName);
+        using var session = WindowSessions.Build(new GameSessionOptions { Adverts = false, Preferences = new MemoryPreferenceStore() });
+        var runtime = session.Runtime;
+        session.StartScene(GameScenes.GameSceneName);
         int frame = 0, clickedAt = -1;
         bool opened = false;
         var options = new WindowOptions
@@ -40,14 +39,14 @@ public sealed partial class QuickClickWindowTests
                     var window = GetWindowPosition();
                     int x = (int)(window.X + rect.X + rect.Width / 2), y = (int)(window.Y + rect.Y + rect.Height / 2);
                     // the pointer arrives first, on its own; ten frames later the click
-                    if (frame == 80) FakeInput(d => XTestFakeMotionEvent(d, -1, x, y, 0));
+                    if (frame == 80) FakeInput(d => _ = XTestFakeMotionEvent(d, -1, x, y, 0));
                     else
                     {
                         clickedAt = frame;
                         FakeInput(d =>
                         {
-                            XTestFakeButtonEvent(d, 1, 1, 0);
-                            XTestFakeButtonEvent(d, 1, 0, 0);
+                            _ = XTestFakeButtonEvent(d, 1, 1, 0);
+                            _ = XTestFakeButtonEvent(d, 1, 0, 0);
                         });
                     }
                 }
@@ -80,11 +79,11 @@ public sealed partial class QuickClickWindowTests
         try
         {
             send(display);
-            XSync(display, 0);
+            _ = XSync(display, 0);
         }
         finally
         {
-            XCloseDisplay(display);
+            _ = XCloseDisplay(display);
         }
     }
 

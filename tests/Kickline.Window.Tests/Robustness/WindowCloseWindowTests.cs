@@ -10,11 +10,8 @@ namespace Kickline.Window.Tests.Robustness;
 public sealed class WindowCloseWindowTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "kickline-close-tests", Guid.NewGuid().ToString("N"));
-    private readonly IPreferenceStore _savedStore = Preferences.Store;
-
     public void Dispose()
     {
-        Preferences.Store = _savedStore;
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
     }
 
@@ -38,9 +35,8 @@ public sealed class WindowCloseWindowTests : IDisposable
     [Fact]
     public void Closing_the_window_ends_the_run_with_code_0_and_leaves_the_whole_store_saved()
     {
-        Preferences.Store = new FilePreferenceStore(_dir);
         var title = "close-test-" + Guid.NewGuid().ToString("N");
-        using var runtime = new Runtime();
+        using var runtime = new Runtime { Preferences = new FilePreferenceStore(_dir) };
         PlayThenClose? player = null;
         runtime.Scenes.Register("Close", scene => player = scene.CreateObject("player").AddComponent<PlayThenClose>(p =>
         {

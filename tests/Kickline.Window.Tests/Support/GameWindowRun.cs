@@ -15,15 +15,15 @@ public static class GameWindowRun
     /// does); <paramref name="inspect"/> sees the scene as it was on the last frame, before the run is torn down.</summary>
     public static Picture Shoot(string shotName, string? weather, int frames, int level, int segment, Action<Runtime>? inspect)
     {
-        Preferences.Store = new MemoryPreferenceStore();
-        Preferences.SetInt(GameManager.CurrentLevelKey, level);
-        Preferences.SetInt("Segment", segment);
         CameraEffectResources.Register();
-        using var runtime = new Runtime();
-        GameScenes.RegisterAll(runtime);
-        if (weather is not null && !CameraEffectOverride.Choose(runtime, weather))
+        if (weather is not null && !CameraEffectSelection.IsKnown(weather))
             throw new ArgumentException($"unknown weather {weather}", nameof(weather));
-        runtime.Scenes.LoadNow(GameScenes.GameSceneName);
+        var store = new MemoryPreferenceStore();
+        store.SetInt(GameManager.CurrentLevelKey, level);
+        store.SetInt("Segment", segment);
+        using var session = WindowSessions.Build(new GameSessionOptions { Adverts = false, Effect = weather, Preferences = store });
+        var runtime = session.Runtime;
+        session.StartScene(GameScenes.GameSceneName);
         var path = Path.Combine(WindowRun.ShotFolder, shotName + ".png");
         if (File.Exists(path)) File.Delete(path);
         var options = new WindowOptions

@@ -15,11 +15,10 @@ public static class PlayWindowRun
     {
         var store = new MemoryPreferenceStore();
         prepare?.Invoke(store);
-        Preferences.Store = store;
-        var input = new ScriptedInput();
-        using var runtime = new Runtime(input);
-        GameScenes.RegisterAll(runtime);
-        runtime.Scenes.LoadNow(GameScenes.GameSceneName);
+        using var session = WindowSessions.Build(new GameSessionOptions { Autoplay = true, Adverts = false, Preferences = store });
+        var runtime = session.Runtime;
+        var input = session.Input;
+        session.StartScene(GameScenes.GameSceneName);
         AutoplayPilot.Install(runtime, input);
         var path = Path.Combine(WindowRun.ShotFolder, shotName + ".png");
         if (File.Exists(path)) File.Delete(path);

@@ -9,24 +9,23 @@ namespace Kickline.Game.Ads;
 /// </summary>
 public sealed class AutoInterstitialAdOperator : BaseAdOperator
 {
-    private static readonly AutoInterstitialAdOperator instance;
+    private static readonly RuntimeLocal<AutoInterstitialAdOperator> instance = new(static _ => new AutoInterstitialAdOperator(AdSettings.Require()));
 
-    public static readonly string mPlacementId_interstitial_all;
+    private readonly string _placementId;
+    private readonly string _scenario;
 
-    /// <summary>The interstitials' showing scenario, passed with every show.</summary>
-    public static readonly string showingScenario;
-
-    static AutoInterstitialAdOperator()
+    private AutoInterstitialAdOperator(AdSettings settings)
     {
-        var settings = AdSettings.Require();
-        mPlacementId_interstitial_all = settings.AutoInterstitialPlacementId;
-        showingScenario = settings.InterstitialScenarioId;
-        instance = new AutoInterstitialAdOperator();
+        _placementId = settings.AutoInterstitialPlacementId;
+        _scenario = settings.InterstitialScenarioId;
     }
 
-    private AutoInterstitialAdOperator() { }
+    public static AutoInterstitialAdOperator Instance => SessionInstance(instance);
 
-    public static AutoInterstitialAdOperator Instance => instance;
+    public static string mPlacementId_interstitial_all => Instance._placementId;
+
+    /// <summary>The interstitials' showing scenario, passed with every show.</summary>
+    public static string showingScenario => Instance._scenario;
 
     public override void initializeAd()
     {

@@ -9,24 +9,23 @@ namespace Kickline.Game.Ads;
 /// </summary>
 public sealed class AutoRewardVideoAdOperator : BaseAdOperator
 {
-    private static readonly AutoRewardVideoAdOperator instance;
+    private static readonly RuntimeLocal<AutoRewardVideoAdOperator> instance = new(static _ => new AutoRewardVideoAdOperator(AdSettings.Require()));
 
-    public static readonly string mPlacementId_rewardvideo_all;
+    private readonly string _placementId;
+    private readonly string _scenario;
 
-    /// <summary>The rewarded videos' showing scenario, passed with every show.</summary>
-    public static readonly string showingScenario;
-
-    static AutoRewardVideoAdOperator()
+    private AutoRewardVideoAdOperator(AdSettings settings)
     {
-        var settings = AdSettings.Require();
-        mPlacementId_rewardvideo_all = settings.AutoRewardedVideoPlacementId;
-        showingScenario = settings.RewardedVideoScenarioId;
-        instance = new AutoRewardVideoAdOperator();
+        _placementId = settings.AutoRewardedVideoPlacementId;
+        _scenario = settings.RewardedVideoScenarioId;
     }
 
-    private AutoRewardVideoAdOperator() { }
+    public static AutoRewardVideoAdOperator Instance => SessionInstance(instance);
 
-    public static AutoRewardVideoAdOperator Instance => instance;
+    public static string mPlacementId_rewardvideo_all => Instance._placementId;
+
+    /// <summary>The rewarded videos' showing scenario, passed with every show.</summary>
+    public static string showingScenario => Instance._scenario;
 
     public override void initializeAd()
     {

@@ -7,8 +7,14 @@ namespace Framework;
 /// <remarks>Fits once, when it starts; a later change of the screen size is not followed.</remarks>
 public class FixCamera : Component
 {
-    /// <summary>The most recently started one.</summary>
-    public static FixCamera? Instance;
+    private static readonly RuntimeLocal<FixCamera> Instances = new();
+
+    /// <summary>The most recently started one of the session being stepped.</summary>
+    public static FixCamera? Instance
+    {
+        get => Instances.Value;
+        set => Instances.Value = value;
+    }
 
     /// <summary>World-unit width that must be visible on a phone.</summary>
     public float sceneWidth = 12.4f;

@@ -18,8 +18,14 @@ public class SafeArea : Component
         Pixel3XL_LSR = 4,
     }
 
-    /// <summary>The device simulated in development runs.</summary>
-    public static SimDevice Sim = SimDevice.None;
+    private static readonly RuntimeLocal<object> Simulated = new();
+
+    /// <summary>The device simulated in development runs of the session being stepped.</summary>
+    public static SimDevice Sim
+    {
+        get => Simulated.Value is SimDevice device ? device : SimDevice.None;
+        set => Simulated.Value = value;
+    }
 
     // Normalised safe areas (x, y, width, height as fractions of the screen, origin bottom-left):
     // element 0 for portrait, element 1 for landscape.

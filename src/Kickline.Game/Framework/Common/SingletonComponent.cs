@@ -12,35 +12,45 @@ namespace Framework;
 public abstract class SingletonComponent<T> : Component
     where T : Component
 {
-    // One slot per closed type; never cleared explicitly (see IsSet).
-    private static T? instance;
+    // One slot per closed type and session; never cleared explicitly (see IsSet).
+    private static readonly RuntimeLocal<T> Slot = new();
 
-    /// <summary>The registered component, searched for among the loaded scenes when unset; null (with a warning) when there is none.</summary>
+    /// <summary>The registered component of the session being stepped, searched for among its loaded scenes when unset;
+    /// null (with a warning) when there is none.</summary>
     public static T? Instance
     {
         get
         {
-            if (!IsSet) instance = Kickline.Engine.Runtime.Current?.FindFirst<T>();
-            if (!IsSet) Log.Warning(string.Format("[SingletonComponent] Returning null instance for component of type {0}.", typeof(T).Name));
-            return IsSet ? instance : null;
+            var runtime = Kickline.Engine.Runtime.Current;
+            var instance = runtime is null ? null : Slot.Of(runtime);
+            if (!IsSet(instance) && runtime is not null)
+            {
+                instance = runtime.FindFirst<T>();
+                Slot.Set(runtime, instance);
+            }
+            if (!IsSet(instance)) Log.Warning(string.Format("[SingletonComponent] Returning null instance for component of type {0}.", typeof(T).Name));
+            return IsSet(instance) ? instance : null;
         }
     }
 
-    private static bool IsSet => instance is not null && instance.IsAlive;
+    private static bool IsSet(T? instance) => instance is not null && instance.IsAlive;
 
-    /// <summary>Whether a component is registered; never searches and never logs.</summary>
-    public static bool Exists() => IsSet;
+    /// <summary>Whether a component is registered in the session being stepped; never searches and never logs.</summary>
+    public static bool Exists() => IsSet(Slot.Value);
 
-    /// <summary>Registers this object's component of type <typeparamref name="T"/> unless another one is registered.</summary>
+    /// <summary>Registers this object's component of type <typeparamref name="T"/> in its own session unless another one
+    /// is registered there.</summary>
     public bool SetInstance()
     {
         var own = SceneObject.GetComponent<T>();
-        if (IsSet && !ReferenceEquals(instance, own))
+        var runtime = Runtime ?? Kickline.Engine.Runtime.Current;
+        var instance = runtime is null ? null : Slot.Of(runtime);
+        if (IsSet(instance) && !ReferenceEquals(instance, own))
         {
             Log.Warning("[SingletonComponent] Instance already set for type " + typeof(T).Name);
             return false;
         }
-        instance = own;
+        if (runtime is not null) Slot.Set(runtime, own);
         return true;
     }
 

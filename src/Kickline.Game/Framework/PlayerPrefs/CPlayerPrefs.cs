@@ -11,22 +11,32 @@ namespace Framework;
 /// depends on <see cref="PlayerPrefsSettings"/>; without them every typed read and write but those of doubles throws.</para>
 /// <para>A stored text that is not Base64, does not decipher or does not parse as the requested type reads as the
 /// caller's default, with one warning naming the key. Numbers are written and parsed in the invariant culture.</para>
-/// <para>Main thread only; the caches live for the process. Change the salt or switches before the first read or write:
-/// a key's XOR operand, once computed, is kept.</para>
+/// <para>Main thread only; the caches and switches live as long as the session being stepped, whose store this layer
+/// reads and writes. Change the salt or switches before the first read or write: a key's XOR operand, once computed, is
+/// kept.</para>
 /// </remarks>
 public static class CPlayerPrefs
 {
     private const string LogPrefix = "[CPlayerPrefs]";
 
-    private static Dictionary<string, string>? keyHashs;
-    private static Dictionary<string, int>? xorOperands;
+    // The caches and switches belong to the session being stepped: two sessions never share a cache or a switch.
+    private static readonly RuntimeLocal<CPlayerPrefsState> States = new(static _ => new CPlayerPrefsState());
+
+    private static readonly bool _useHashKey = false; // nothing turns it on: stored keys are the callers' own keys
+
+    private static CPlayerPrefsState State => States.Value ?? throw new InvalidOperationException(
+        "No session is being run on this thread, so there is no preference store: build a session first.");
+
+    private static Dictionary<string, string> keyHashs => State.KeyHashs;
+
+    private static Dictionary<string, int> xorOperands => State.XorOperands;
 
     // Null until setSalt replaces it; until then the deployment setting serves.
-    private static int? salt;
+    private static int? salt => State.Salt;
 
-    private static bool _useRijndael = true;
-    private static readonly bool _useHashKey = false; // nothing turns it on: stored keys are the callers' own keys
-    private static bool _useXor = false;
+    private static bool _useRijndael => State.UseRijndael;
+
+    private static bool _useXor => State.UseXor;
 
     public static bool HasKey(string key) => Preferences.HasKey(hashedKey(key));
 
@@ -131,14 +141,30 @@ public static class CPlayerPrefs
     {
         ArgumentNullException.ThrowIfNull(strToEncrypt);
         PlayerPrefsSettings.Require();
-        return Convert.ToHexStringLower(CipherService.Shared.Md5(Encoding.UTF8.GetBytes(strToEncrypt)));
+        return Convert.ToHexStringLower(Cipher.Md5(Encoding.UTF8.GetBytes(strToEncrypt)));
     }
 
-    public static void setSalt(int newSalt) => salt = newSalt;
+    public static void setSalt(int newSalt) => State.Salt = newSalt;
 
-    public static void useRijndael(bool use) => _useRijndael = use;
+    public static void useRijndael(bool use) => State.UseRijndael = use;
 
-    public static void useXor(bool use) => _useXor = use;
+    public static void useXor(bool use) => State.UseXor = use;
+
+    private static CipherService Cipher
+    {
+        get
+        {
+            var settings = PlayerPrefsSettings.Require();
+            var state = State;
+            // Prepared ciphers are kept per salt: settings installed anew with another salt start a fresh service.
+            if (state.Cipher is null || !ReferenceEquals(state.CipherSettings, settings))
+            {
+                state.Cipher = new CipherService(settings.CipherSaltBytes);
+                state.CipherSettings = settings;
+            }
+            return state.Cipher;
+        }
+    }
 
     private static int Salt => salt ?? PlayerPrefsSettings.Require().SaltValue;
 
@@ -146,7 +172,6 @@ public static class CPlayerPrefs
     {
         ArgumentNullException.ThrowIfNull(key);
         if (!_useHashKey) return key;
-        keyHashs ??= new Dictionary<string, string>(StringComparer.Ordinal);
         if (!keyHashs.TryGetValue(key, out var hashed))
         {
             hashed = hashSum(key);
@@ -181,11 +206,11 @@ public static class CPlayerPrefs
 
     private static string getEncryptionPassword(string pw) => hashSum(pw) + Salt.ToString(CultureInfo.InvariantCulture);
 
-    private static string encrypt(string pw, string data) => CipherService.Shared.Encrypt(data, getEncryptionPassword(pw));
+    private static string encrypt(string pw, string data) => Cipher.Encrypt(data, getEncryptionPassword(pw));
 
     /// <summary>The deciphered text under <paramref name="pw"/>, or null when it is not Base64 or does not decipher.</summary>
     private static string? decrypt(string pw) =>
-        CipherService.Shared.TryDecrypt(Preferences.GetString(pw), getEncryptionPassword(pw), out var text) ? text : null;
+        Cipher.TryDecrypt(Preferences.GetString(pw), getEncryptionPassword(pw), out var text) ? text : null;
 
     private static bool TryDecrypt(string key, string stored, out string text)
     {
@@ -202,7 +227,6 @@ public static class CPlayerPrefs
 
     private static int computeXorOperand(string key, string cryptedKey)
     {
-        xorOperands ??= new Dictionary<string, int>(StringComparer.Ordinal);
         if (xorOperands.TryGetValue(key, out var operand)) return operand;
         int sum = 0;
         foreach (char c in cryptedKey) sum = unchecked(sum + c);

@@ -34,7 +34,10 @@ public static class CryptoPlayerPrefsX
     // Byte-order offsets: stored bytes are always least significant first, so both stay 0.
     private static int endianDiff1;
     private static int endianDiff2;
+    // Scratch of one conversion, per thread: sessions stepped on two threads never share it.
+    [ThreadStatic]
     private static int idx;
+    [ThreadStatic]
     private static byte[]? byteBlock;
 
     private static byte[] Block => byteBlock ??= new byte[4];

@@ -7,14 +7,15 @@ namespace Framework;
 /// <summary>Deployment values of the obfuscating preference layer: the "Preferences" section of the app's configuration.</summary>
 /// <remarks>
 /// Every value stored through <see cref="CPlayerPrefs"/> depends on all three, so they are fixed once shipped and the
-/// same on every install; data written with other values cannot be read back. The app sets <see cref="Current"/> at
-/// start-up, before any preference is touched; until then the layer refuses to work rather than guess.
+/// same on every install; data written with other values cannot be read back. Each session holds its own
+/// (<see cref="Current"/> is the one of the session being stepped), installed by the bootstrap before any preference is
+/// touched; until then the layer refuses to work rather than guess.
 /// </remarks>
 public sealed class PlayerPrefsSettings
 {
     public const string SectionName = "Preferences";
 
-    private static PlayerPrefsSettings? _current;
+    private static readonly RuntimeLocal<PlayerPrefsSettings> Installed = new();
 
     /// <summary>Mixed into every password and XOR operand.</summary>
     public int? Salt { get; set; }
@@ -26,22 +27,25 @@ public sealed class PlayerPrefsSettings
     /// <summary>The cipher's 13-byte key-derivation salt as 26 hexadecimal digits.</summary>
     public string? CipherSalt { get; set; }
 
-    /// <summary>The installed values; null while nothing is configured.</summary>
-    /// <exception cref="InvalidOperationException">A value is missing or malformed; the message names it.</exception>
+    /// <summary>The values of the session being stepped; null while it has none.</summary>
+    /// <exception cref="InvalidOperationException">A value is missing or malformed (the message names it), or no session
+    /// is current.</exception>
     public static PlayerPrefsSettings? Current
     {
-        get => _current;
-        set
-        {
-            if (value is null)
-            {
-                _current = null;
-                return;
-            }
-            var checkedCopy = value.Validated();
-            CipherService.Configure(checkedCopy.CipherSaltBytes);
-            _current = checkedCopy;
-        }
+        get => Installed.Value;
+        set => Installed.Value = value?.Validated();
+    }
+
+    /// <summary>The values installed for <paramref name="runtime"/>, if any.</summary>
+    internal static PlayerPrefsSettings? Of(Runtime runtime) => Installed.Of(runtime);
+
+    /// <summary>Checks <paramref name="settings"/> and installs a checked copy for <paramref name="runtime"/>.</summary>
+    /// <exception cref="InvalidOperationException">A value is missing or malformed; the message names it.</exception>
+    internal static PlayerPrefsSettings Install(Runtime runtime, PlayerPrefsSettings settings)
+    {
+        var checkedCopy = settings.Validated();
+        Installed.Set(runtime, checkedCopy);
+        return checkedCopy;
     }
 
     internal int SaltValue { get; private init; }
@@ -52,9 +56,9 @@ public sealed class PlayerPrefsSettings
 
     /// <summary>The installed values, or a clear error naming what the configuration lacks.</summary>
     internal static PlayerPrefsSettings Require() =>
-        _current ?? throw new InvalidOperationException(
+        Installed.Value ?? throw new InvalidOperationException(
             $"The preference layer is not configured: {SectionName}:Salt, {SectionName}:PlusShift and {SectionName}:CipherSalt " +
-            "must come from the app's configuration (PlayerPrefsSettings.Current) before any preference is read or written.");
+            "must come from the session's configuration before any preference is read or written.");
 
     private PlayerPrefsSettings Validated()
     {

@@ -17,7 +17,14 @@ public class AudioManager : Component
     public AudioSource? goalSfx;
     public AudioSource[] audioArr = [];
     public AudioSource? backgroundMusic;
-    public static AudioManager? instance;
+    private static readonly RuntimeLocal<AudioManager> Instances = new();
+
+    /// <summary>The sound holder of the session being stepped, set when it is created.</summary>
+    public static AudioManager? instance
+    {
+        get => Instances.Value;
+        set => Instances.Value = value;
+    }
 
     protected override void Awake()
     {

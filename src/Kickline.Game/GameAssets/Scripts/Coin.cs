@@ -15,7 +15,7 @@ public class Coin : Component, ITriggerEnterHandler
         // Removal waits for the end of the frame; a second entry in the same step must not pay twice.
         if (SceneObject.IsDestroyRequested) return;
         GameManager.instance?.AddMoreCoin(Value);
-        RunStats.CountCoin();
+        RunEvents.Report(RunEvent.CoinTaken);
         if (coinFx is not null) Instantiate(coinFx, Transform.Position, Transform.Rotation);
         SceneObject.Destroy();
     }

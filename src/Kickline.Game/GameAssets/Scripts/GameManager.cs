@@ -21,7 +21,14 @@ public class GameManager : Component
     public bool isGoal;
     public bool canPlay;
     public Level? mLevel;
-    public static GameManager? instance;
+    private static readonly RuntimeLocal<GameManager> Instances = new();
+
+    /// <summary>The level flow of the session being stepped, set when it is created.</summary>
+    public static GameManager? instance
+    {
+        get => Instances.Value;
+        set => Instances.Value = value;
+    }
     public SceneObject? mCamera;
     public SceneObject? dot;
     public UIManager? uiManager;
@@ -116,7 +123,7 @@ public class GameManager : Component
         {
             levelIndex++;
             Preferences.SetInt(CurrentLevelKey, levelIndex);
-            RunStats.CountLevelCleared();
+            RunEvents.Report(RunEvent.LevelCleared);
             uiManager?.ShowLevelClear();
         }
     }

@@ -139,12 +139,12 @@ public class PlayerController : Component
         bool goal = gm?.isGoal ?? false;
         if (goal)
         {
-            RunStats.CountGoal();
+            RunEvents.Report(RunEvent.Goal);
             AudioManager.instance?.levelWinSfx?.Play();
         }
         else
         {
-            RunStats.CountMiss();
+            RunEvents.Report(RunEvent.Miss);
             mAnimator?.SetBool("Fail", true);
             AudioManager.instance?.levelFailSfx?.Play();
         }

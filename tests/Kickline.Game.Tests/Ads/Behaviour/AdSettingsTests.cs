@@ -64,6 +64,8 @@ public sealed class AdSettingsTests
     [Fact]
     public void Incomplete_settings_are_refused_naming_every_missing_value()
     {
+        using var session = TestSessions.Build();
+        var installed = session.AdSettings;
         var incomplete = new AdSettings { SdkAppId = "kla4c123b1612d", DebugKey = "not hex" };
 
         var error = Assert.Throws<InvalidOperationException>(() => AdSettings.Current = incomplete);
@@ -72,6 +74,6 @@ public sealed class AdSettingsTests
         Assert.Contains("Ads:UserExtraData is missing", error.Message, StringComparison.Ordinal);
         Assert.Contains("Ads:DebugKey must be 40 hexadecimal digits", error.Message, StringComparison.Ordinal);
         Assert.DoesNotContain("Ads:SdkAppId", error.Message, StringComparison.Ordinal);
-        Assert.Same(ShippedAdSettings.Install(), AdSettings.Current); // the installed values stay
+        Assert.Same(installed, AdSettings.Current); // the installed values stay
     }
 }

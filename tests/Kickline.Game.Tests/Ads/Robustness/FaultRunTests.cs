@@ -74,7 +74,7 @@ public sealed class FaultRunTests
 
         Assert.True(pilot.Stats.Levels >= 3, $"the bot cleared only {pilot.Stats.Levels} levels in {Minutes} minutes");
         Assert.True(pilot.Stats.ButtonsPressed >= pilot.Stats.Levels, "the panels' buttons were not pressed");
-        Assert.Equal((0, 0), (RunStats.InterstitialsShown, RunStats.RewardedShown));
+        Assert.Equal((0, 0), (game.Counters.InterstitialsShown, game.Counters.RewardedShown));
         Assert.DoesNotContain(game.Host.LogLines, l => l.Level >= LogLevel.Error);
         game.AssertNoKeyLogged();
     }
@@ -97,7 +97,7 @@ public sealed class FaultRunTests
         for (int frame = 0; frame < 30 * 60 * 5; frame++) game.Host.StepFrame();
 
         Assert.True(pilot.Stats.Levels >= 3, $"the bot cleared only {pilot.Stats.Levels} levels");
-        Assert.True(RunStats.RewardedShown >= 2, $"only {RunStats.RewardedShown} rewarded videos were shown");
+        Assert.True(game.Counters.RewardedShown >= 2, $"only {game.Counters.RewardedShown} rewarded videos were shown");
         Assert.Contains(game.Lines, l => l.StartsWith("Developer onAdVideoPlayFail", StringComparison.Ordinal));
         Assert.False(game.Screen.IsShowingFullScreen && game.Sdk.Overlay.FullScreen!.Finished, "a finished advert was left on screen");
         Assert.DoesNotContain(game.Host.LogLines, l => l.Level >= LogLevel.Error);

@@ -1,16 +1,25 @@
-using System.Reflection;
-using System.Runtime.Loader;
+using Kickline.Engine;
 using Kickline.Game.Ads;
 using Xunit;
 
 namespace Kickline.Game.Tests.Ads;
 
-[Collection("Game")]
 public sealed class UnconfiguredOperatorTests
 {
-    // The operators read their ids once, when their class is first used. A fresh copy of the game assembly has its
-    // own statics, so it shows what a process that forgot to install the settings would do: fail, naming the cause,
-    // rather than run with empty placement ids.
+    private static readonly Dictionary<string, Func<BaseAdOperator>> Operators = new()
+    {
+        [nameof(InterstitialAdOperator)] = () => InterstitialAdOperator.Instance,
+        [nameof(RewardVideoAdOperator)] = () => RewardVideoAdOperator.Instance,
+        [nameof(BannerAdOperator)] = () => BannerAdOperator.Instance,
+        [nameof(NativeAdOperator)] = () => NativeAdOperator.Instance,
+        [nameof(SplashAdOperator)] = () => SplashAdOperator.Instance,
+        [nameof(AutoInterstitialAdOperator)] = () => AutoInterstitialAdOperator.Instance,
+        [nameof(AutoRewardVideoAdOperator)] = () => AutoRewardVideoAdOperator.Instance,
+    };
+
+    // The operators read their ids when their session first uses them. A runtime whose owner forgot to install the
+    // settings fails, naming the cause, rather than run with empty placement ids; with no runtime at all there is no
+    // session to have an operator.
     [Theory]
     [InlineData(nameof(InterstitialAdOperator))]
     [InlineData(nameof(RewardVideoAdOperator))]
@@ -19,22 +28,15 @@ public sealed class UnconfiguredOperatorTests
     [InlineData(nameof(SplashAdOperator))]
     [InlineData(nameof(AutoInterstitialAdOperator))]
     [InlineData(nameof(AutoRewardVideoAdOperator))]
-    public void An_operator_used_before_the_settings_are_installed_fails_saying_so(string operatorName)
+    public async Task An_operator_used_before_the_settings_are_installed_fails_saying_so(string operatorName)
     {
-        var context = new AssemblyLoadContext("unconfigured", isCollectible: true);
-        try
+        using (new Runtime())
         {
-            var game = context.LoadFromAssemblyPath(typeof(BaseAdOperator).Assembly.Location);
-            var instance = game.GetType($"Kickline.Game.Ads.{operatorName}", throwOnError: true)!.GetProperty("Instance")!;
-
-            var error = Assert.Throws<TargetInvocationException>(() => instance.GetValue(null));
-
-            var cause = Assert.IsType<InvalidOperationException>(Assert.IsType<TypeInitializationException>(error.InnerException).InnerException);
+            var cause = Assert.Throws<InvalidOperationException>(() => Operators[operatorName]());
             Assert.Contains("The advertising layer is not configured", cause.Message, StringComparison.Ordinal);
         }
-        finally
-        {
-            context.Unload();
-        }
+
+        var none = await Task.Run(() => Assert.Throws<InvalidOperationException>(() => Operators[operatorName]()));
+        Assert.Contains("No session", none.Message, StringComparison.Ordinal);
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Kickline.AdSdk;
 using Kickline.Engine;
 using Kickline.Game.Ads;
@@ -8,32 +7,33 @@ using Xunit;
 namespace Kickline.Game.Tests.Ads;
 
 /// <summary>
-/// The game (or an ad test screen) run headless with the advertising layer as the app runs it: a fresh preference store,
-/// the shipped advertising settings, a new SDK with the given behaviour, the ads manager brought up with the first
-/// scene, and the SDK on screen. Input goes through the scripted pointer, time through the host clock.
+/// The game (or an ad test screen) run headless with the advertising layer as the app runs it: a session from the app's
+/// bootstrap over a fresh preference store, the shipped advertising settings, its own SDK with the given behaviour, the
+/// ads manager brought up with the first scene, and the SDK on screen. Input goes through the scripted pointer, time
+/// through the host clock.
 /// </summary>
 /// <remarks>
-/// The operators are process-wide and are set up once per process; each host starts a new SDK, so it clears the
-/// set-up flag first, as a new process would have it. Disposing the host destroys the manager and the screens, which
-/// detach the operators from this host's SDK.
+/// The operators, their set-up flag and the SDK belong to the session, so every host starts as a new process would.
 /// </remarks>
 internal sealed class AdGameHost : IDisposable
 {
-    private static readonly FieldInfo SetUpFlag =
-        typeof(InitSdkHelper).GetField("isInited", BindingFlags.NonPublic | BindingFlags.Static)
-        ?? throw new InvalidOperationException("InitSdkHelper keeps its flag elsewhere");
-
     private readonly List<(int Lines, double Time, GameManager? Flow)> _frames = new();
 
-    private AdGameHost(HeadlessHost host, MediationSdk sdk, MemoryPreferenceStore store)
+    private AdGameHost(GameSession session, MemoryPreferenceStore store)
     {
-        Host = host;
-        Sdk = sdk;
+        Session = session;
+        Host = TestSessions.HostOf(session);
+        Sdk = session.Sdk!;
         Store = store;
-        host.Runtime.FrameEnded += () => _frames.Add((host.LogLines.Count, Time, GameManager.instance));
+        Host.Runtime.FrameEnded += () => _frames.Add((Host.LogLines.Count, Time, GameManager.instance));
     }
 
+    public GameSession Session { get; }
+
     public HeadlessHost Host { get; }
+
+    /// <summary>What the session counted of play.</summary>
+    public RunCounters Counters => Session.Counters;
 
     public MediationSdk Sdk { get; }
 
@@ -47,7 +47,7 @@ internal sealed class AdGameHost : IDisposable
 
     public double Time => Runtime.Clock.Time;
 
-    public AdSettings Settings => AdSettings.Current!;
+    public AdSettings Settings => Session.AdSettings!;
 
     public IEnumerable<string> Lines => Host.LogLines.Select(l => l.Message);
 
@@ -71,21 +71,14 @@ internal sealed class AdGameHost : IDisposable
         Action<IPreferenceStore>? prepare = null, float frameSeconds = 1f / 60, GameSceneOptions? pages = null)
     {
         var store = new MemoryPreferenceStore();
-        Preferences.Store = store;
         prepare?.Invoke(store);
-        RunStats.Reset();
-        ShippedAdSettings.Install();
-        var sdk = new MediationSdk(Options(options));
-        AdSdkRuntime.Sdk = sdk;
-        SetUpFlag.SetValue(null, false);
-        foreach (var op in AllOperators) op.retryAdAttemptCount = 0;
-        var host = HeadlessHost.StartEmpty(frameSeconds);
-        GameScenes.RegisterAll(host.Runtime, pages);
-        AdScenes.RegisterAll(host.Runtime);
-        var loaded = host.Runtime.Scenes.LoadNow(scene);
-        AdsBootstrap.EnsureAdsManager(loaded);
-        host.StepFrame();
-        return new AdGameHost(host, sdk, store);
+        var session = TestSessions.Build(new GameSessionOptions { Preferences = store, FrameSeconds = frameSeconds, AdSimulation = Options(options) });
+        // Addresses the configuration check would refuse reach the scenes directly: the screens must refuse them too.
+        if (pages is not null) GameScenes.RegisterAll(session.Runtime, pages);
+        var host = new AdGameHost(session, store);
+        if (!session.StartScene(scene)) throw new InvalidOperationException($"no scene {scene}");
+        host.Host.StepFrame();
+        return host;
     }
 
     /// <summary>Steps until the manager's interstitial and rewarded video are both loaded.</summary>
@@ -180,11 +173,5 @@ internal sealed class AdGameHost : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        // no show callback of this run may stay pending in the process-wide operators
-        InterstitialAdOperator.Instance.ShowWithCallback(null);
-        RewardVideoAdOperator.Instance.ShowWithCallback(null);
-    }
+    public void Dispose() => Session.Dispose();
 }

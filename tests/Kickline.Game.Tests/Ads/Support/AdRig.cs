@@ -6,9 +6,10 @@ using Xunit;
 namespace Kickline.Game.Tests.Ads;
 
 /// <summary>
-/// A configured SDK installed as the process's SDK, pumped frame by frame with a fixed frame time, plus an owner
-/// for operators: it records their status texts and retry requests and, where asked, reloads after each retry
-/// delay the way the ads manager does. Disposing detaches every operator it attached.
+/// A session of its own (the app's bootstrap, no scene loaded) whose SDK is pumped frame by frame with a fixed frame
+/// time, plus an owner for the session's operators: it records their status texts and retry requests and, where asked,
+/// reloads after each retry delay the way the ads manager does. Disposing detaches every operator it attached and ends
+/// the session.
 /// </summary>
 internal sealed class AdRig : IDisposable
 {
@@ -21,13 +22,15 @@ internal sealed class AdRig : IDisposable
 
     public AdRig(AdSdkOptions? options = null, bool initialise = true)
     {
-        Settings = ShippedAdSettings.Install();
-        Sdk = new MediationSdk(options ?? FastOptions());
-        AdSdkRuntime.Sdk = Sdk;
+        Session = TestSessions.Build(new GameSessionOptions { AdSimulation = options ?? FastOptions() });
+        Settings = Session.AdSettings!;
+        Sdk = Session.Sdk!;
         if (!initialise) return;
         Sdk.Init(Settings.SdkAppId, Settings.SdkKey, null);
         StepUntil(() => Sdk.IsInitialized, 5);
     }
+
+    public GameSession Session { get; }
 
     public MediationSdk Sdk { get; }
 
@@ -116,10 +119,8 @@ internal sealed class AdRig : IDisposable
             op.statusChangeEvent -= OnStatus;
             op.retryLoadAdAttemptEvent -= OnRetry;
         }
-        // Leave no show callback of this test pending in the process-wide operators.
-        if (_attached.Contains(InterstitialAdOperator.Instance)) InterstitialAdOperator.Instance.ShowWithCallback(null);
-        if (_attached.Contains(RewardVideoAdOperator.Instance)) RewardVideoAdOperator.Instance.ShowWithCallback(null);
         _log.Dispose();
+        Session.Dispose();
     }
 
     private void Frame1()

@@ -4,7 +4,7 @@ using Xunit;
 
 namespace Kickline.Game.Tests.Ads;
 
-/// <summary>The advertising settings the app ships, read from its own configuration file and installed once.</summary>
+/// <summary>The advertising settings the app ships, read from its own configuration file.</summary>
 internal static class ShippedAdSettings
 {
     private static readonly Lazy<AdSettings> Shipped = new(() =>
@@ -17,11 +17,4 @@ internal static class ShippedAdSettings
     });
 
     public static AdSettings Values => Shipped.Value;
-
-    /// <summary>Installs the shipped values; the operators read them when their classes are first used.</summary>
-    public static AdSettings Install()
-    {
-        if (!AdSettings.IsConfigured) AdSettings.Current = Shipped.Value;
-        return AdSettings.Current!;
-    }
 }

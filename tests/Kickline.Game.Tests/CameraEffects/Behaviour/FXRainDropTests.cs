@@ -12,8 +12,8 @@ public sealed class FXRainDropTests
     [Fact]
     public void Drops_age_half_a_step_per_rendered_frame_and_are_first_reborn_after_509_frames_within_their_ranges()
     {
-        SharedRandom.Seed(7);
         using var rig = EffectRig.Start(0.5f); // a long frame: the age must not follow game time
+        SharedRandom.Seed(7);
         var rain = rig.Add<FXRain>();
 
         rig.Host.StepFrames(508);

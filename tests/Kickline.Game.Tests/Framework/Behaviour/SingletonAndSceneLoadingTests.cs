@@ -82,8 +82,8 @@ public sealed class SingletonAndSceneLoadingTests
     [Fact]
     public void A_surviving_service_meets_its_copy_when_its_scene_loads_again_and_stays_registered()
     {
-        PlayerPrefsShippedSettings.Install();
         using var host = HeadlessHost.StartEmpty();
+        PlayerPrefsShippedSettings.Install(host.Runtime);
         var made = new List<SoundManager>();
         host.Runtime.Scenes.Register("Boot", s => made.Add(s.CreateObject("sounds").AddComponent<SoundManager>()));
         host.Runtime.Scenes.LoadNow("Boot");

@@ -15,8 +15,8 @@ public sealed class SoundManagerTests : IDisposable
 
     public SoundManagerTests()
     {
-        PlayerPrefsShippedSettings.Install();
         _host = HeadlessHost.StartEmpty();
+        PlayerPrefsShippedSettings.Install(_host.Runtime);
         _host.Runtime.Scenes.Register("Boot", s => s.CreateObject("Sounds").AddComponent<SoundManager>(m => m.soundInfos.AddRange(new[]
         {
             new SoundManager.SoundInfo { id = "click", audioClip = Click, clipVolume = 0.5f },

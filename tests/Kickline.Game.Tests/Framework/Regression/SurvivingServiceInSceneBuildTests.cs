@@ -12,8 +12,8 @@ public sealed class SurvivingServiceInSceneBuildTests
     [Fact]
     public void The_root_after_a_sound_manager_is_created_when_the_scene_is_built()
     {
-        PlayerPrefsShippedSettings.Install();
         using var host = HeadlessHost.StartEmpty();
+        PlayerPrefsShippedSettings.Install(host.Runtime);
         Probe? probe = null;
         host.Runtime.Scenes.Register("Boot", s =>
         {

@@ -191,7 +191,7 @@ public class KickerTests
         Assert.Equal(GameHarness.ShotPoint(game.Segment(1)).Z - 20f, game.MainCamera.Transform.Position.Z, 4);
         Assert.True(game.Screens.uiGame!.flag[1].ActiveSelf);
         Assert.False(first.SceneObject.ActiveSelf);
-        Assert.Equal(1, RunStats.Goals);
+        Assert.Equal(1, game.Counters.Goals);
         Assert.DoesNotContain(game.Host.LogLines, l => l.Level >= LogLevel.Error);
     }
 }

@@ -103,8 +103,8 @@ public class LevelFlowTests
     [Fact]
     public void A_level_already_set_in_the_scene_is_played_as_it_is_and_a_single_segment_clears_on_its_first_goal()
     {
-        GameHarness.FreshStore().SetInt("CurrentLevel", 7);
         using var host = HeadlessHost.Start();
+        host.Runtime.Preferences.SetInt("CurrentLevel", 7);
         var hud = host.Spawn("HUD").AddComponent<UIGame>();
         var screens = host.Spawn("Screens").AddComponent<UIManager>(m => m.uiGame = hud);
         var clear = host.Spawn("Clear");

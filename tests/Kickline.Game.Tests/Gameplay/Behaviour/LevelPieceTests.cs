@@ -96,7 +96,6 @@ public class LevelPieceTests
 
     private static (HeadlessHost Host, MovingRagdoll Runner, SceneObject[] Points) Patrol(int startingPoint, params Vector3[] at)
     {
-        GameHarness.FreshStore();
         var host = HeadlessHost.Start();
         var points = at.Select((p, k) =>
         {

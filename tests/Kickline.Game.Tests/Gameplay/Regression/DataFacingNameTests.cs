@@ -20,7 +20,7 @@ public class DataFacingNameTests
     [InlineData(typeof(UIMask), "maskImg")]
     [InlineData(typeof(Loading), "loadingBar")]
     public void Field_keeps_its_exact_spelling(Type type, string field) =>
-        Assert.NotNull(type.GetField(field, BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static));
+        Assert.Single(type.GetMember(field, MemberTypes.Field | MemberTypes.Property, BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static));
 
     [Theory]
     [InlineData(typeof(AudioManager), "ToogleMusic")]

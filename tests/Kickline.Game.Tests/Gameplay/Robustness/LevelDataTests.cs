@@ -20,7 +20,6 @@ public class LevelDataTests
     [Theory, MemberData(nameof(Levels))]
     public void Each_level_file_wires_its_segments_the_way_the_flow_expects(int number)
     {
-        GameHarness.FreshStore();
         GameResources.RegisterAll();
 
         var report = LevelValidator.Inspect(number, Resources.LoadOrThrow<SceneObject>("level/level" + number));
@@ -39,7 +38,6 @@ public class LevelDataTests
     [Theory, MemberData(nameof(Breakages))]
     public void A_level_file_wired_wrongly_is_reported_with_what_is_wrong(string from, string to, string problem)
     {
-        GameHarness.FreshStore();
         GameResources.RegisterAll();
         var text = Resources.LoadText("level/level1", ".json")!;
         Assert.Contains(from, text, StringComparison.Ordinal);
@@ -53,15 +51,14 @@ public class LevelDataTests
     [Fact]
     public void Validating_a_sound_level_plays_it_through_and_finds_nothing_and_leaves_the_store_alone()
     {
-        var store = GameHarness.FreshStore();
-        store.SetInt("CurrentLevel", 6);
+        using var game = GameHarness.Start(s => s.SetInt("CurrentLevel", 6));
 
         var report = LevelValidator.Validate(1);
 
         Assert.Empty(report.Failures);
         Assert.Contains(report.Checks, c => c.Name == "cleared by the bot");
-        Assert.Same(store, Preferences.Store);
-        Assert.Equal(6, store.GetInt("CurrentLevel"));
+        Assert.Same(game.Store, Preferences.Store);
+        Assert.Equal(6, game.Store.GetInt("CurrentLevel"));
     }
 
     [Fact]

@@ -115,7 +115,6 @@ public sealed class FrameworkWiringTests
     /// <summary>The app's start: the loading screen (which brings up the sound manager) into "Game".</summary>
     private static GameHarness FromLoading(Action<IPreferenceStore>? prepare = null)
     {
-        PlayerPrefsShippedSettings.Install();
         var game = GameHarness.Start(prepare, GameScenes.LoadingSceneName);
         game.Host.StepUntil(() => game.Runtime.Scenes.ActiveSceneName == GameScenes.GameSceneName && GameManager.instance is not null, maxFrames: 600);
         game.Host.StepFrame();
@@ -284,15 +283,11 @@ public sealed class FrameworkWiringTests
     [Theory, MemberData(nameof(SimulatedScreens))]
     public void In_a_development_run_the_hud_keeps_to_the_simulated_safe_area(int width, int height, float bottom, float top)
     {
-        try
         {
-            SafeArea.Sim = SafeArea.SimDevice.iPhoneX;
-            GameHarness.FreshStore();
-            using var host = HeadlessHost.StartEmpty(1f / 60);
-            host.Runtime.Screen.IsDevelopmentBuild = true;
+            using var session = TestSessions.Build(new GameSessionOptions { Adverts = false, SimDevice = "iPhoneX" });
+            var host = TestSessions.HostOf(session);
             host.Runtime.Screen.SetSize(width, height);
-            GameScenes.RegisterAll(host.Runtime);
-            host.Runtime.Scenes.LoadNow(GameScenes.GameSceneName);
+            session.StartScene(GameScenes.GameSceneName);
             host.StepFrame();
             var hud = GameManager.instance!.uiManager!.uiGame!.SceneObject.GetComponent<UIFrame>()!;
 
@@ -304,10 +299,6 @@ public sealed class FrameworkWiringTests
             host.Runtime.Screen.IsDevelopmentBuild = false; // a device ignores the simulation: the whole screen again
             host.StepFrame();
             Assert.Equal((Vector2.Zero, Vector2.One), (hud.AnchorMin, hud.AnchorMax));
-        }
-        finally
-        {
-            SafeArea.Sim = SafeArea.SimDevice.None;
         }
     }
 }

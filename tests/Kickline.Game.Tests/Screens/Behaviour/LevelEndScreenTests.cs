@@ -121,7 +121,7 @@ public sealed class LevelEndScreenTests
         };
         Assert.Equal((level, segment), (next.levelIndex, next.segmenIndex));
         bool shown = outcome is Outcome.Watched or Outcome.ClosedEarly;
-        Assert.Equal((action == Action.Replay && shown ? 1 : 0, action != Action.Replay && shown ? 1 : 0), (RunStats.InterstitialsShown, RunStats.RewardedShown));
+        Assert.Equal((action == Action.Replay && shown ? 1 : 0, action != Action.Replay && shown ? 1 : 0), (game.Counters.InterstitialsShown, game.Counters.RewardedShown));
         Assert.DoesNotContain(game.Host.LogLines, l => l.Level >= LogLevel.Error);
     }
 
@@ -150,7 +150,7 @@ public sealed class LevelEndScreenTests
         Assert.Equal(350, Preferences.GetInt("Coin"));
         Assert.Equal((4, 0), (GameManager.instance!.levelIndex, GameManager.instance.segmenIndex));
         Assert.False(game.Screen.IsShowingFullScreen);
-        Assert.Equal((0, 0), (RunStats.InterstitialsShown, RunStats.RewardedShown));
+        Assert.Equal((0, 0), (game.Counters.InterstitialsShown, game.Counters.RewardedShown));
     }
 
     [Fact]

@@ -72,13 +72,13 @@ public sealed class SettingsScreenTests
     public void Each_link_plays_the_click_then_hands_its_configured_address_to_the_opener_unchanged(string link, string address)
     {
         var opener = new RecordingUrlLauncher();
-        UrlOpener.Launcher = opener;
         using var game = Opened(new GameSceneOptions
         {
             PrivacyUrl = "https://www.example.com/kickline/privacy",
             TermsUrl = "https://www.example.com/kickline/terms",
             ContactUrl = "mailto:support@example.com",
         });
+        game.Runtime.PageOpener = opener;
         var settings = GameManager.instance!.uiManager!.uiSetting!;
         var click = AudioManager.instance!.btnSfx!;
         click.Stop();

@@ -36,8 +36,8 @@ public sealed class PageAddressTests
     public void A_configured_address_that_is_not_openable_is_refused_with_a_warning_and_never_reaches_the_opener(string address)
     {
         var opener = new RecordingUrlLauncher();
-        UrlOpener.Launcher = opener;
         using var game = AdGameHost.Start(pages: new GameSceneOptions { PrivacyUrl = address });
+        game.Runtime.PageOpener = opener;
         game.Host.StepUntil(() => GameManager.instance is { canPlay: true }, maxFrames: 600);
 
         GameManager.instance!.uiManager!.uiSetting!.OpenPrivacy();

@@ -18,11 +18,17 @@ public static class GameResources
 
     public static void RegisterAll()
     {
+        // Registered whole under the lock: a session built on another thread at the same time waits for all of it.
         lock (Gate)
         {
             if (_registered) return;
+            RegisterUnderLock();
             _registered = true;
         }
+    }
+
+    private static void RegisterUnderLock()
+    {
         TypeRegistry.RegisterAssembly(typeof(GameResources).Assembly);
         foreach (var name in Meshes.Names)
         {
