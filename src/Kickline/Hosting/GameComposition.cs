@@ -53,11 +53,16 @@ internal static class GameComposition
         Title = "Kickline",
         MaxFrames = options.Frames,
         ScreenshotPath = options.Screenshot is { } shot ? Path.GetFullPath(shot) : null,
+        PortraitAspect = PortraitAspect,
+        Placement = WindowPlacementFile.Load(dataDir),
     };
+
+    /// <summary>The game's shape: its canvas is laid out for a 1080 x 1920 portrait screen.</summary>
+    private const float PortraitAspect = 1080f / 1920f;
 
     /// <summary>Runs the game in the window <see cref="App"/> opened until it is closed, the player quits, a signal asks
     /// it to stop or --frames frames have run; a run with --autoplay then prints the summary line.</summary>
-    public static int RunWindow(GameSession session, RaylibWindow window, WindowOptions windowOptions, AppOptions options, string sceneName)
+    public static int RunWindow(GameSession session, RaylibWindow window, WindowOptions windowOptions, AppOptions options, string sceneName, string dataDir)
     {
         var runtime = session.Runtime;
         if (!StartScene(session, sceneName)) return 2;
@@ -69,6 +74,7 @@ internal static class GameComposition
         windowOptions.AfterStep = () => stats.EndFrame(runtime);
         int code = window.Run(runtime, windowOptions);
         session.Save();
+        if (window.LastPlacement is { } placement) WindowPlacementFile.Save(dataDir, placement);
         if (options.Autoplay && code == 0) Console.Out.WriteLine(RunSummary.Build(session, stats, 0));
         return code;
     }

@@ -92,6 +92,21 @@ public sealed class AudioDeviceTests
     }
 
     [Fact]
+    public void A_clip_that_plays_out_is_left_to_finish_on_the_device()
+    {
+        using var host = HeadlessHost.Start();
+        var device = new RecordingDevice();
+        host.Runtime.GetSystem<AudioSystem>().Device = device;
+        var source = host.Spawn("sfx").AddComponent<AudioSource>(s => s.Clip = Clip(0.25f, "kick"));
+        source.Play();
+        host.StepFrames(30);
+
+        Assert.False(source.IsPlaying);
+        // the device's time trails game time; stopping it at the game's end of the clip would cut off its last moments
+        Assert.Equal(new[] { "1 play kick at 0 vol 1" }, device.Calls);
+    }
+
+    [Fact]
     public void Replacing_the_device_moves_playing_sources_to_it_at_their_position()
     {
         using var host = HeadlessHost.Start();

@@ -69,20 +69,6 @@ internal static class GameScene
         });
     }
 
-    // Each source's place in the mix (its base volume; the sound switches set the volume on top to 0 or 1). The clips all
-    // peak at -3 dBFS; these levels bring the effects to about -14 to -16 LUFS, the click under them and the music to
-    // about -23 LUFS, well under the effects. --check-mix measures the result.
-    private const float ShootLevel = 0.9f;
-    private const float ButtonLevel = 1f;
-    private const float WinLevel = 0.9f;
-    private const float FailLevel = 0.75f;
-    private const float BeamLevel = 0.75f;
-    private const float GoalLevel = 0.9f;
-    private const float MusicLevel = 0.55f;
-
-    // The crowd steps back while the win jingle plays over it (-9 dB).
-    private const float CheerUnderJingle = 0.355f;
-
     private static void BuildSounds(Scene scene)
     {
         var holder = scene.CreateObject("Sounds");
@@ -97,15 +83,15 @@ internal static class GameScene
                 s.PlayOnAwake = playOnAwake;
             });
         }
-        var shoot = Source("Shoot", "shoot", ShootLevel);
-        var button = Source("Button", "button", ButtonLevel);
-        var win = Source("Win", "win", WinLevel);
-        var fail = Source("Fail", "fail", FailLevel);
-        var beam = Source("BeamHit", "beam", BeamLevel);
-        var goal = Source("Goal", "goal", GoalLevel);
+        var shoot = Source("Shoot", "shoot", SoundLevels.Shoot);
+        var button = Source("Button", "button", SoundLevels.Button);
+        var win = Source("Win", "win", SoundLevels.Win);
+        var fail = Source("Fail", "fail", SoundLevels.Fail);
+        var beam = Source("BeamHit", "beam", SoundLevels.Beam);
+        var goal = Source("Goal", "goal", SoundLevels.Goal);
         goal.DuckedBy = win;
-        goal.DuckVolume = CheerUnderJingle;
-        var music = Source("Music", "music", MusicLevel, loop: true, playOnAwake: true);
+        goal.DuckVolume = SoundLevels.CheerUnderJingle;
+        var music = Source("Music", "music", SoundLevels.Music, loop: true, playOnAwake: true);
         holder.AddComponent<AudioManager>(a =>
         {
             a.shootSfx = shoot;

@@ -28,6 +28,7 @@ public class UILevelClear : Component
 
     private IEnumerator<Wait> INextLevel()
     {
+        GetComponent<CardExit>()?.Play(); // the card goes while the game waits to reload
         yield return Wait.ForSeconds(ReloadDelaySeconds);
         GameManager.instance?.Replay();
     }

@@ -19,6 +19,9 @@ public class UILevelFail : Component
     public SceneObject? continueUI;
     public SceneObject? restartBtn;
 
+    /// <summary>Seconds left on the countdown (0 or less once it has run out).</summary>
+    public float SecondsLeft => timer;
+
     protected override void Start()
     {
         timer = CountdownSeconds;
@@ -54,12 +57,14 @@ public class UILevelFail : Component
 
     private IEnumerator<Wait> IReplay()
     {
+        GetComponent<CardExit>()?.Play(); // the card goes while the game waits to reload
         yield return Wait.ForSeconds(ReloadDelaySeconds);
         GameManager.instance?.Replay();
     }
 
     private IEnumerator<Wait> IContinue()
     {
+        GetComponent<CardExit>()?.Play(); // the card goes while the game waits to reload
         yield return Wait.ForSeconds(ReloadDelaySeconds);
         GameManager.instance?.Continue();
     }

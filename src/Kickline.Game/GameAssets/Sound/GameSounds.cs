@@ -22,15 +22,25 @@ public static class GameSounds
     /// <summary>Every clip name, in a stable order.</summary>
     public static IReadOnlyList<string> Names { get; } = [.. Builders.Keys];
 
+    private static int _warming;
+
     /// <summary>The clip called <paramref name="name"/>; the same instance on every call.</summary>
+    /// <remarks>The first request starts every other clip building on the thread pool as well, so a scene that asks
+    /// for all of them waits about as long as the longest one takes, not for their sum.</remarks>
     /// <exception cref="KeyNotFoundException">No clip has that name.</exception>
     public static AudioClip Get(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        if (!Builders.TryGetValue(name, out var build))
+        if (!Builders.ContainsKey(name))
             throw new KeyNotFoundException($"no game sound '{name}' (known: {string.Join(", ", Names)})");
-        return Built.GetOrAdd(name, n => new Lazy<AudioClip>(() => build(n))).Value;
+        if (Interlocked.Exchange(ref _warming, 1) == 0)
+            foreach (var other in Names.Where(n => n != name))
+                ThreadPool.UnsafeQueueUserWorkItem(n => _ = Clip(n).Value, other, preferLocal: false);
+        return Clip(name).Value;
     }
+
+    // Lazy's default mode runs each builder once, on whichever thread asks first; the others wait for it.
+    private static Lazy<AudioClip> Clip(string name) => Built.GetOrAdd(name, n => new Lazy<AudioClip>(() => Builders[n](n)));
 
     /// <summary>Builds a fresh copy, bypassing the cache (the synthesis is deterministic, so it equals <see cref="Get"/>).</summary>
     internal static AudioClip Build(string name) =>

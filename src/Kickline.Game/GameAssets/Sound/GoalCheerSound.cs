@@ -10,6 +10,8 @@ internal static class GoalCheerSound
     public static AudioClip Build(string name)
     {
         var bus = new SampleBuffer(Length);
+        var swell = new float[bus.Length];
+        for (var i = 0; i < swell.Length; i++) swell[i] = Swell(i / (float)SampleBuffer.SampleRate);
         var noise = new NoiseSource(0x6041u);
 
         // the mass of the crowd: broadband noise shaped like a room full of voices
@@ -28,7 +30,7 @@ internal static class GoalCheerSound
         bus.AddVoice(0f, Length, 2.4f, t => rumbleFloor.Process(rumble.Process(noise.Next())) * Swell(t));
 
         // individual cheering voices: a buzz through two vowel formants, gliding up as a "yeah!"
-        for (var v = 0; v < 24; v++) AddVoice(bus, noise, v);
+        for (var v = 0; v < 24; v++) AddVoice(bus, noise, v, swell);
 
         AddClaps(bus, noise);
 
@@ -49,7 +51,7 @@ internal static class GoalCheerSound
         return rise * hold;
     }
 
-    private static void AddVoice(SampleBuffer bus, NoiseSource noise, int index)
+    private static void AddVoice(SampleBuffer bus, NoiseSource noise, int index, float[] swell)
     {
         // a few quick ones first, the rest joining in over most of a second
         var onset = 0.7f * MathF.Pow(index / 24f, 1.6f) + noise.Range(0f, 0.08f);
@@ -62,6 +64,8 @@ internal static class GoalCheerSound
         var rate = noise.Range(3f, 7f);
         var lfoPhase = noise.NextUnit();
         var phase = (float)index / 24;
+        var first = SampleBuffer.ToIndex(onset);
+        var sample = 0;
         bus.AddVoice(onset, Length - onset, gain, t =>
         {
             var glide = 1f + 0.22f * (1f - MathF.Exp(-t / 0.25f)) - 0.12f * MathF.Max(0f, t - 1.1f);
@@ -71,7 +75,7 @@ internal static class GoalCheerSound
             var buzz = Voice.BlepSaw(phase, step);
             var voiced = formant1.Process(buzz) + 0.6f * formant2.Process(buzz) + 0.35f * chest.Process(buzz);
             var chatter = 0.55f + 0.45f * MathF.Sin(2f * MathF.PI * (rate * t + lfoPhase));
-            return (voiced + 0.7f * breath.Process(noise.Next())) * chatter * Swell(onset + t) * MathF.Min(t / 0.06f, 1f);
+            return (voiced + 0.7f * breath.Process(noise.Next())) * chatter * swell[Math.Min(first + sample++, swell.Length - 1)] * MathF.Min(t / 0.06f, 1f);
         });
     }
 

@@ -19,6 +19,12 @@ internal static class MusicLoop
     private const int BarsPerSection = 8;
     private const float SectionSeconds = BarsPerSection * 4 * Beat;
 
+    // the instruments' levels in the mix
+    private const float BassGain = 0.95f;
+    private const float ChordGain = 0.42f;
+    private const float DrumGain = 0.55f;
+    private const float LeadGain = 0.5f;
+
     private static readonly (int[] Chord, int Root)[] Verse =
     [
         ([60, 64, 67], 48), ([59, 62, 67], 43), ([60, 64, 69], 45), ([60, 65, 69], 41),
@@ -72,10 +78,8 @@ internal static class MusicLoop
     public static AudioClip Build(string name)
     {
         var length = SampleBuffer.ToIndex(4 * SectionSeconds);
-        var bass = new SampleBuffer(length, circular: true);
-        var chords = new SampleBuffer(length, circular: true);
+        var mix = new SampleBuffer(length, circular: true);
         var lead = new SampleBuffer(length, circular: true);
-        var drums = new SampleBuffer(length, circular: true);
         var noise = new NoiseSource(0x3051Cu);
         var notes = new NoteCache(noise);
 
@@ -86,23 +90,21 @@ internal static class MusicLoop
             var s0 = section * SectionSeconds;
             var progression = part == Part.Bridge ? Bridge : Verse;
             for (var bar = 0; bar < BarsPerSection; bar++)
-                AddBar(bass, chords, drums, notes, noise, s0 + bar * 4 * Beat, progression[bar], part, bar);
+                AddBar(mix, notes, noise, s0 + bar * 4 * Beat, progression[bar], part, bar);
             var melody = part == Part.Bridge ? BridgeMelody : [.. VerseMelody, .. VerseEndings[ending]];
             foreach (var (start, len, note) in melody) lead.AddRendered(s0 + start * Beat, notes.Lead(note, len * Beat), 0.45f);
         }
-        AddEcho(lead, 0.75f * Beat, 0.3f);
-
-        var mix = new SampleBuffer(length, circular: true);
-        for (var i = 0; i < length; i++)
-            mix.Samples[i] = 0.95f * bass.Samples[i] + 0.42f * chords.Samples[i] + 0.5f * lead.Samples[i] + 0.55f * drums.Samples[i];
+        AddWithEcho(mix, lead, LeadGain, 0.75f * Beat, 0.3f);
         mix.NormalizeTo(SampleBuffer.OneShotPeak);
         return mix.ToClip(name);
     }
 
-    private static void AddBar(SampleBuffer bass, SampleBuffer chords, SampleBuffer drums, NoteCache notes, NoiseSource noise, float b0,
-        (int[] Chord, int Root) harmony, Part part, int bar)
+    private static void AddBar(SampleBuffer mix, NoteCache notes, NoiseSource noise, float b0, (int[] Chord, int Root) harmony, Part part, int bar)
     {
         var (chord, root) = harmony;
+        var bass = new Instrument(mix, BassGain);
+        var chords = new Instrument(mix, ChordGain);
+        var drums = new Instrument(mix, DrumGain);
         bass.AddRendered(b0, notes.Bass(root, 0.9f), 0.7f);
         bass.AddRendered(b0 + 1.5f * Beat, notes.Bass(root, 0.4f), 0.7f);
         bass.AddRendered(b0 + 2f * Beat, notes.Bass(root + 7, 0.9f), 0.7f);
@@ -201,21 +203,27 @@ internal static class MusicLoop
         });
     }
 
-    /// <summary>Feedback echo, run twice round the circular bus so the tail at the loop point has settled.</summary>
-    private static void AddEcho(SampleBuffer bus, float delaySeconds, float feedback)
+    /// <summary>Adds <paramref name="dry"/> and a feedback echo of it into <paramref name="mix"/>; the echo runs twice round
+    /// the circular bus so the tail at the loop point has settled.</summary>
+    private static void AddWithEcho(SampleBuffer mix, SampleBuffer dry, float gain, float delaySeconds, float feedback)
     {
-        var dry = (float[])bus.Samples.Clone();
         var n = dry.Length;
-        var delay = SampleBuffer.ToIndex(delaySeconds);
+        var delay = SampleBuffer.ToIndex(delaySeconds) % n;
         var wet = new float[n];
         var tone = Biquad.LowPass(2500f);
         for (var pass = 0; pass < 2; pass++)
             for (var i = 0; i < n; i++)
             {
-                var back = wet[((i - delay) % n + n) % n];
-                wet[i] = tone.Process(dry[((i - delay) % n + n) % n] + feedback * back);
+                var back = i >= delay ? i - delay : i - delay + n;
+                wet[i] = tone.Process(dry.Samples[back] + feedback * wet[back]);
             }
-        for (var i = 0; i < n; i++) bus.Samples[i] = dry[i] + 0.35f * wet[i];
+        for (var i = 0; i < n; i++) mix.Samples[i] += gain * (dry.Samples[i] + 0.35f * wet[i]);
+    }
+
+    /// <summary>A bus seen through an instrument's level.</summary>
+    private readonly struct Instrument(SampleBuffer bus, float gain)
+    {
+        public void AddRendered(float startSeconds, float[] rendered, float level) => bus.AddRendered(startSeconds, rendered, gain * level);
     }
 
     private static float[] KickDrum()

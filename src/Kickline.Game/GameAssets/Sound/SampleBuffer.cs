@@ -69,7 +69,21 @@ internal sealed class SampleBuffer
     public void AddRendered(float startSeconds, float[] rendered, float gain)
     {
         var start = ToIndex(startSeconds);
-        for (var i = 0; i < rendered.Length; i++) Add(start + i, gain * rendered[i]);
+        var n = Samples.Length;
+        if (!Circular)
+        {
+            for (var i = Math.Max(0, -start); i < rendered.Length && start + i < n; i++) Samples[start + i] += gain * rendered[i];
+            return;
+        }
+        // in runs up to the end of the buffer, then on from its start
+        var at = (start % n + n) % n;
+        for (var i = 0; i < rendered.Length;)
+        {
+            var run = Math.Min(rendered.Length - i, n - at);
+            for (var k = 0; k < run; k++) Samples[at + k] += gain * rendered[i + k];
+            i += run;
+            at = 0;
+        }
     }
 
     public float Peak()

@@ -37,9 +37,15 @@ internal static class Voice
     public static float Saw(float phase, float frequency, float maxHz = 8000f)
     {
         var count = Math.Max(1, (int)(maxHz / MathF.Max(frequency, 1f)));
-        var sum = 0f;
-        var p = 2f * MathF.PI * phase;
-        for (var h = 1; h <= count; h++) sum += MathF.Sin(p * h) / h;
+        var p = 2f * MathF.PI * (phase - MathF.Floor(phase));
+        // sin(h p) by the recurrence sin((h+1)p) = 2 cos p sin(h p) - sin((h-1)p): one sine and one cosine per sample
+        var twoCos = 2f * MathF.Cos(p);
+        float previous = 0f, current = MathF.Sin(p), sum = 0f;
+        for (var h = 1; h <= count; h++)
+        {
+            sum += current / h;
+            (previous, current) = (current, twoCos * current - previous);
+        }
         return sum * 0.55f;
     }
 

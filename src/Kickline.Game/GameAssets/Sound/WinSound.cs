@@ -34,11 +34,17 @@ internal static class WinSound
         var f = Voice.Hz(midi);
         bus.AddVoice(start, MathF.Min(decay * 5f, bus.Length / (float)SampleBuffer.SampleRate - start), gain, t =>
         {
-            var p = f * t;
-            // higher partials die faster, as on a struck bar
-            var sum = 0f;
+            // higher partials die faster, as on a struck bar: partial h decays as e^(-t h / decay)
+            var p = 2f * MathF.PI * (f * t - MathF.Floor(f * t));
+            var twoCos = 2f * MathF.Cos(p);
+            var fall = MathF.Exp(-t / decay);
+            float previous = 0f, current = MathF.Sin(p), envelope = fall, sum = 0f;
             for (var h = 0; h < Bell.Length; h++)
-                sum += Bell[h] * MathF.Sin(2f * MathF.PI * p * (h + 1)) * MathF.Exp(-t * (h + 1) / decay);
+            {
+                sum += Bell[h] * current * envelope;
+                (previous, current) = (current, twoCos * current - previous);
+                envelope *= fall;
+            }
             return sum * Voice.Pluck(t, 0.002f, 1e9f);
         });
     }
@@ -47,9 +53,11 @@ internal static class WinSound
     {
         var f = Voice.Hz(midi);
         var filter = Biquad.LowPass(600f);
+        var sample = 0;
         bus.AddVoice(start, length + 0.6f, gain, t =>
         {
-            filter.SetLowPass(600f + 2200f * MathF.Exp(-t / 0.25f));
+            // the brass opens and darkens slowly: retuning the filter every 32 samples is as smooth as every one
+            if ((sample++ & 31) == 0) filter.SetLowPass(600f + 2200f * MathF.Exp(-t / 0.25f));
             var vibrato = 1f + 0.004f * MathF.Sin(2f * MathF.PI * 5.5f * t) * MathF.Min(t * 3f, 1f);
             return filter.Process(Voice.Saw(f * vibrato * t, f)) * Voice.Gate(t, 0.03f, length, 0.45f);
         });

@@ -11,36 +11,10 @@ namespace Kickline.Game.Tests.Gameplay.Robustness;
 [Collection("Game")]
 public sealed class LevelFileFaultTests
 {
-    /// <summary>A copy of the shipped resource folder, used as the resource folder until disposed.</summary>
-    private sealed class InstalledCopy : IDisposable
-    {
-        private readonly string _previous = Resources.Root;
-        private readonly string _copy = Directory.CreateTempSubdirectory("kickline-resources-").FullName;
-
-        public InstalledCopy()
-        {
-            foreach (var file in Directory.EnumerateFiles(_previous, "*", SearchOption.AllDirectories))
-            {
-                var target = Path.Combine(_copy, Path.GetRelativePath(_previous, file));
-                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-                File.Copy(file, target);
-            }
-            Resources.Root = _copy;
-        }
-
-        public string Level(int number) => Path.Combine(_copy, "level", $"level{number}.json");
-
-        public void Dispose()
-        {
-            Resources.Root = _previous;
-            Directory.Delete(_copy, recursive: true);
-        }
-    }
-
     [Fact]
     public void A_gap_in_the_numbering_is_named_and_the_levels_above_it_still_count()
     {
-        using var copy = new InstalledCopy();
+        using var copy = new InstalledResourceCopy();
         int shipped = LevelCatalog.Scan().Count;
         File.Delete(copy.Level(5));
         File.Delete(copy.Level(7));
@@ -58,7 +32,7 @@ public sealed class LevelFileFaultTests
     [Fact]
     public void A_missing_level_below_the_stored_one_keeps_the_stored_level()
     {
-        using var copy = new InstalledCopy();
+        using var copy = new InstalledResourceCopy();
         File.Delete(copy.Level(5));
         using var game = GameHarness.StartAt(10, segment: 1);
 
@@ -80,7 +54,7 @@ public sealed class LevelFileFaultTests
     [Theory, MemberData(nameof(Breakages))]
     public void A_level_that_cannot_be_loaded_says_so_and_the_player_moves_on_to_the_next(string what, string content)
     {
-        using var copy = new InstalledCopy();
+        using var copy = new InstalledResourceCopy();
         if (content.Length == 0) File.Delete(copy.Level(3));
         else File.WriteAllText(copy.Level(3), content);
         using var game = GameHarness.StartAt(3, segment: 1);

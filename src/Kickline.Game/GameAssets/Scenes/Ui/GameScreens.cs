@@ -25,8 +25,9 @@ internal static class GameScreens
         var manager = root.AddComponent<UIManager>();
         manager.uiGame = BuildHud(root, manager);
         BuildGoalReward(root);
+        BuildShotReport(root);
         manager.mask = BuildMask(root, options);
-        manager.uiLevelClear = PanelScreens.LevelClear(root);
+        manager.uiLevelClear = PanelScreens.LevelClear(root, root.AddComponent<LevelCoinTally>());
         manager.uiLevelFail = PanelScreens.LevelFail(root);
         manager.uiSetting = PanelScreens.Settings(root, manager, options);
         manager.uiLevelBroken = PanelScreens.LevelBroken(root); // over the opening mask
@@ -34,6 +35,8 @@ internal static class GameScreens
 
         var popups = root.CreateChild("Popups");
         popups.AddComponent<PopupManager>();
+        var quit = popups.AddComponent<QuitPrompt>(q => q.uiManager = manager); // before the other back keys: see its remarks
+        quit.panel = PanelScreens.Quit(root, quit.KeepPlaying, quit.Quit);
         popups.AddComponent<SettingsBackKey>(k => k.uiManager = manager); // before the popups' back key: see its remarks
         popups.AddComponent<PopupBackKey>();
         return manager;
@@ -139,6 +142,23 @@ internal static class GameScreens
         {
             g.banner = banner;
             g.flash = flash;
+        });
+    }
+
+    /// <summary>The toast that tells a miss, in the banner's place.</summary>
+    private static void BuildShotReport(SceneObject root)
+    {
+        var layer = Ui.Fill(root, "ShotReport");
+        var toast = Ui.Node(layer, "Toast", Ui.Centre, new Vector2(0, 430), new Vector2(640, 170));
+        toast.AddComponent<UIGroup>(g => g.BlocksRaycasts = false);
+        Ui.Image(Ui.Node(toast, "Shadow", Ui.Centre, new Vector2(0, -10), new Vector2(640, 170)), new Color(0, 0, 0, 0.3f), ImageShape.RoundedRectangle, 85f);
+        var plate = Ui.Image(Ui.Fill(toast, "Plate"), Shade, ImageShape.RoundedRectangle, 85f);
+        var label = Ui.Label(toast, "Text", "", 110f, Ui.Centre, new Vector2(0, 4), new Vector2(640, 170), outline: 8f);
+        layer.AddComponent<ShotReport>(r =>
+        {
+            r.toast = toast;
+            r.label = label;
+            r.plate = plate;
         });
     }
 

@@ -25,14 +25,24 @@ internal static class PanelScreens
     /// <summary>Easing of the cards' zoom: past full size and back, so a card lands with a small bounce.</summary>
     private static readonly AnimationCurve Arrival = new(new CurveKey(0f, 0f, 0f, 2.8f), new CurveKey(0.62f, 1.07f), new CurveKey(1f, 1f));
 
-    public static UILevelClear LevelClear(SceneObject root)
+    public static UILevelClear LevelClear(SceneObject root, LevelCoinTally tally)
     {
         var (panel, card) = Panel(root, "LevelClear", new Vector2(880, 940), "LEVEL COMPLETE!", Gold, fromScale: 0f);
         var actions = panel.AddComponent<UILevelClear>();
         Star(card, "StarL", new Vector2(-210, 250), 160f, FeedbackDelay);
         Star(card, "StarM", new Vector2(0, 290), 210f, FeedbackDelay + 0.1f);
         Star(card, "StarR", new Vector2(210, 250), 160f, FeedbackDelay + 0.2f);
-        Ui.Label(card, "Praise", "Great shooting!", 66f, Ui.Centre, new Vector2(0, 70), new Vector2(800, 100), Ui.TextDark);
+        var level = Ui.Label(card, "Level", "Level 1", 72f, Ui.Centre, new Vector2(0, 112), new Vector2(800, 100), Ui.TextDark);
+        var earned = Ui.Node(card, "Earned", Ui.Centre, new Vector2(0, 12), new Vector2(420, 100));
+        Ui.Image(earned, CardInset, ImageShape.RoundedRectangle, 50f);
+        Ui.Picture(earned, "CoinIcon", ScreenPictures.Coin, new Vector2(0f, 0.5f), new Vector2(62, 0), new Vector2(84, 84));
+        var coins = Ui.Label(earned, "Coins", "+0", 64f, Ui.Centre, new Vector2(40, 2), new Vector2(300, 100), Ui.TextDark);
+        panel.AddComponent<LevelClearSummary>(l =>
+        {
+            l.levelText = level;
+            l.coinsText = coins;
+            l.tally = tally;
+        });
         WithClick(Ui.Button(card, PanelButtons.NextName, "NEXT LEVEL", Green, Ui.Centre, new Vector2(0, -150), new Vector2(640, 150), actions.NextLevel, ScreenPictures.Video));
         WithClick(Ui.Button(card, PanelButtons.CollectName, "COLLECT +100", Gold, Ui.Centre, new Vector2(0, -330), new Vector2(520, 120), actions.MultiCoin, ScreenPictures.Coin, 48f));
         panel.SetActive(false);
@@ -52,11 +62,15 @@ internal static class PanelScreens
         });
         var actions = panel.AddComponent<UILevelFail>();
         var clock = Ui.Node(card, "Countdown", Ui.Centre, new Vector2(0, 200), new Vector2(250, 250));
-        Ui.Image(clock, Blue, ImageShape.Ellipse);
+        Ui.Image(clock, CardInset * 0.94f, ImageShape.Ellipse); // the track the ring drains along
+        var ring = Ui.Image(Ui.Node(clock, "Ring", Ui.Centre, Vector2.Zero, new Vector2(250, 250)), Blue, ImageShape.Ellipse);
+        ring.FillMethod = FillMethod.Radial360;
+        ring.FillOrigin = 2; // from the top
+        ring.FillAmount = 1f;
         var face = Ui.Node(clock, "Face", Ui.Centre, Vector2.Zero, new Vector2(206, 206));
         Ui.Image(face, Card, ImageShape.Ellipse);
         var time = Ui.Label(clock, "Time", "5", 120f, Ui.Centre, new Vector2(0, 4), new Vector2(250, 250), Ui.TextDark);
-        Ui.Label(card, "Question", "Continue from here?", 56f, Ui.Centre, new Vector2(0, 15), new Vector2(820, 90), Ui.TextDark);
+        var question = Ui.Label(card, "Question", FailCardCaption.ContinueQuestion, 56f, Ui.Centre, new Vector2(0, 15), new Vector2(820, 90), Ui.TextDark);
 
         var continueUI = Ui.Node(card, "ContinueUI", Ui.Centre, new Vector2(0, -150), new Vector2(700, 180));
         WithClick(Ui.Button(continueUI, PanelButtons.ContinueName, "CONTINUE", Green, Ui.Centre, Vector2.Zero, new Vector2(640, 150), actions.Continue, ScreenPictures.Video));
@@ -70,6 +84,16 @@ internal static class PanelScreens
         actions.continueUI = continueUI;
         actions.replayUI = replayUI;
         actions.restartBtn = restart;
+        clock.AddComponent<CountdownRing>(r =>
+        {
+            r.screen = actions;
+            r.ring = ring;
+        });
+        card.AddComponent<FailCardCaption>(c =>
+        {
+            c.caption = question;
+            c.replayUI = replayUI;
+        });
         panel.SetActive(false);
         return actions;
     }
@@ -109,6 +133,17 @@ internal static class PanelScreens
         return actions;
     }
 
+    /// <summary>The question Escape asks when nothing else is open: leave the game, or keep playing.</summary>
+    public static SceneObject Quit(SceneObject root, Action keepPlaying, Action quit)
+    {
+        var (panel, card) = Panel(root, "Quit", new Vector2(860, 700), "QUIT?", Red, fromScale: 0.6f);
+        Ui.Label(card, "Question", "Leave the game?\nYour progress is saved.", 56f, Ui.Centre, new Vector2(0, 90), new Vector2(760, 200), Ui.TextDark);
+        Ui.Button(card, "KeepPlaying", "Keep playing", Green, Ui.Centre, new Vector2(0, -100), new Vector2(600, 130), keepPlaying);
+        Ui.Button(card, "QuitGame", "Quit", Red, Ui.Centre, new Vector2(0, -250), new Vector2(600, 130), quit);
+        panel.SetActive(false);
+        return panel;
+    }
+
     /// <summary>The click of the level-end buttons, played by the app's sound manager (the settings screen's switches,
     /// links and close button play the screens' own click).</summary>
     private static Button WithClick(Button button)
@@ -132,7 +167,7 @@ internal static class PanelScreens
     private static (SceneObject Panel, SceneObject Card) Panel(SceneObject root, string name, Vector2 size, string title, Color ribbon, float fromScale)
     {
         var panel = Ui.Fill(root, name);
-        Ui.Image(panel, Dim, blocks: true);
+        var dim = Ui.Image(panel, Dim, blocks: true);
         var card = Ui.Node(panel, "Card", Ui.Centre, new Vector2(0, -20), size);
         card.AddComponent<UIGroup>();
         card.AddComponent<PanelTween>(t =>
@@ -150,6 +185,11 @@ internal static class PanelScreens
         Ui.Image(Ui.Node(band, "Lip", Ui.Centre, new Vector2(0, -10), new Vector2(size.X - 60, 150)), ribbon * 0.72f, ImageShape.RoundedRectangle, 60f);
         Ui.Image(Ui.Fill(band, "Face"), ribbon, ImageShape.RoundedRectangle, 60f);
         Ui.Label(band, "Title", title, 70f, Ui.Centre, new Vector2(0, 4), new Vector2(size.X - 80, 150), outline: 7f);
+        panel.AddComponent<CardExit>(e =>
+        {
+            e.card = card;
+            e.dim = dim;
+        });
         return (panel, card);
     }
 

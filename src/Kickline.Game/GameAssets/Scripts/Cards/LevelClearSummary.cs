@@ -1,0 +1,52 @@
+using System.Globalization;
+using Kickline.Engine;
+
+namespace Kickline.Game;
+
+/// <summary>The level-clear card's own lines: the number of the level just cleared and the coins taken in it, counted up
+/// as the card arrives.</summary>
+public class LevelClearSummary : Component
+{
+    public Text? levelText;
+    public Text? coinsText;
+    public LevelCoinTally? tally;
+
+    /// <summary>Delay after the card appears before the coins count, and how long the count takes.</summary>
+    public float countDelay = 0.35f;
+    public float countSeconds = 0.6f;
+
+    private int _earned;
+    private int _shown = -1;
+    private float _time;
+
+    public int ClearedLevel { get; private set; }
+
+    public int Earned => _earned;
+
+    protected override void OnEnable()
+    {
+        // the level flow has already moved its index on to the next level
+        ClearedLevel = GameManager.instance?.levelIndex ?? 0;
+        _earned = tally?.Earned ?? 0;
+        _time = 0f;
+        _shown = -1;
+        if (levelText is not null) levelText.Content = "Level " + ClearedLevel.ToString(CultureInfo.InvariantCulture);
+        Show(0);
+    }
+
+    protected override void Update()
+    {
+        _time += DeltaTime;
+        float k = Math.Clamp((_time - countDelay) / MathF.Max(countSeconds, 1e-3f), 0f, 1f);
+        // in steps of ten while counting, so the label is rebuilt a handful of times
+        int value = k >= 1f ? _earned : (int)(_earned * k) / 10 * 10;
+        Show(value);
+    }
+
+    private void Show(int value)
+    {
+        if (value == _shown || coinsText is null) return;
+        _shown = value;
+        coinsText.Content = "+" + value.ToString(CultureInfo.InvariantCulture);
+    }
+}
