@@ -66,8 +66,11 @@ public static class MixCheck
         renders.Add(("clip-shoot-400hz-highpass", kickSmall));
         figures.Add(new("shoot", "share of energy 150..1000 Hz", SoundMeter.BandShare(kick, Rate, 150, 1000), 0.35, 1, ""));
         figures.Add(new("shoot", "level lost through 400 Hz high-pass", loudness["shoot"] - SoundMeter.MaxMomentaryLufs(kickSmall, Rate), 0, 8, "LU"));
-        var beamSmall = SoundMeter.ThroughHighPass(Scaled(sounds.beamHitSfx!.Clip!.Samples, sounds.beamHitSfx.OutputVolume), Rate, 400);
-        figures.Add(new("shoot", "through 400 Hz, against the beam's", SoundMeter.MaxMomentaryLufs(kickSmall, Rate) - SoundMeter.MaxMomentaryLufs(beamSmall, Rate), -6, 6, "LU"));
+        // on a small speaker the kick must not become the quietest effect of the game (the click aside)
+        var small = effects.Where(e => e.Name != "button").ToDictionary(e => e.Name,
+            e => SoundMeter.MaxMomentaryLufs(SoundMeter.ThroughHighPass(Scaled(e.Source!.Clip!.Samples, e.Source.OutputVolume), Rate, 400), Rate));
+        foreach (var (name, lufs) in small) figures.Add(new(name, "loudness through 400 Hz high-pass", lufs, -30, -10, "LUFS"));
+        figures.Add(new("shoot", "through 400 Hz, over the quietest", small["shoot"] - small.Where(e => e.Key != "shoot").Min(e => e.Value), -1, 12, "LU"));
 
         var crowd = sounds.goalSfx!.Clip!.Samples;
         figures.Add(new("goal", "share of energy under 220 Hz", SoundMeter.BandShare(crowd, Rate, 0, 220), 0.04, 0.5, ""));
