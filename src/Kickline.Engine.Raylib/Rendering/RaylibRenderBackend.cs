@@ -5,6 +5,7 @@ using static Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
 using RlTexture = Raylib_cs.Texture2D;
+using RenderTexture2D = Raylib_cs.RenderTexture2D;
 
 namespace Kickline.Engine.Raylib;
 
@@ -44,6 +45,10 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     public bool ImageEffectsSupported => true;
 
     public RenderImage Screen { get; }
+
+    /// <summary>Where "the screen" is while the window shows the game letterboxed: an off-screen picture the window
+    /// presents afterwards (null: the window itself). Drawing into another image hands back to it.</summary>
+    internal RenderTexture2D? ScreenTarget { get; set; }
 
     /// <summary>Called at the end of each frame, after every camera and its effects (the window paints the UI here).</summary>
     public Action? AfterScene { get; set; }
@@ -251,9 +256,11 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         if (!target.IsScreen) BeginTextureMode(RenderTargets.Of(target));
     }
 
-    private static void EndTarget(RenderImage target)
+    private void EndTarget(RenderImage target)
     {
-        if (!target.IsScreen) EndTextureMode();
+        if (target.IsScreen) return;
+        EndTextureMode();
+        if (ScreenTarget is { } screen) BeginTextureMode(screen); // raylib has no stack of targets: back to the picture
     }
 
     /// <summary>A soft round shadow: opaque in the middle, fading smoothly to nothing at the edge.</summary>

@@ -10,6 +10,9 @@ namespace Kickline.Engine.Raylib;
 /// (its rendering system draws the cameras, their effects and the UI through a <see cref="RaylibRenderBackend"/>),
 /// the screenshot when this is the last frame, EndDrawing (which also waits for the requested frame rate and polls
 /// input). The frame time is the real time of the previous frame (capped by the clock) unless a fixed one is given.
+/// On a window wider than <see cref="WindowOptions.PortraitAspect"/> the frame is drawn at the game's shape and shown
+/// centred between bars (<see cref="LetterboxCanvas"/>). F11 and Alt+Enter switch between the window and the whole
+/// screen; where the window was is <see cref="LastPlacement"/> when the run ends.
 /// GPU resources are freed before the window closes; a window can be opened again afterwards in the same process.
 /// </remarks>
 public sealed class RaylibWindow : IWindowHost
@@ -18,6 +21,7 @@ public sealed class RaylibWindow : IWindowHost
     public const int ExitNoDisplay = 3;
 
     private bool _open;
+    private WindowPlacement? _windowed; // the window's place before it filled the screen
 
     /// <summary>Whether this host's window is open (between <see cref="Open"/> and the end of <see cref="Run"/>).</summary>
     public bool IsOpen => _open;
@@ -39,8 +43,51 @@ public sealed class RaylibWindow : IWindowHost
         if (!IsWindowReady()) return "no window could be opened on this desktop (raylib's log above has the reason)";
         SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
         _open = true;
+        Restore(options.Placement);
         return null;
     }
+
+    /// <summary>Where the window was when the run ended (its windowed place when it filled the screen); null before a run.</summary>
+    public WindowPlacement? LastPlacement { get; private set; }
+
+    private void Restore(WindowPlacement? placement)
+    {
+        if (placement?.FitTo(Monitors()) is not { } fit) return;
+        SetWindowSize(fit.Width, fit.Height);
+        SetWindowPosition(fit.X, fit.Y);
+        if (fit.Fullscreen) ToggleFullscreenWindow();
+    }
+
+    private static List<(int X, int Y, int Width, int Height)> Monitors()
+    {
+        var list = new List<(int, int, int, int)>();
+        for (int i = 0; i < GetMonitorCount(); i++)
+        {
+            var at = GetMonitorPosition(i);
+            if (GetMonitorWidth(i) > 0 && GetMonitorHeight(i) > 0) list.Add(((int)at.X, (int)at.Y, GetMonitorWidth(i), GetMonitorHeight(i)));
+        }
+        return list;
+    }
+
+    private WindowPlacement CurrentPlacement()
+    {
+        if (IsWindowState(ConfigFlags.BorderlessWindowMode) && _windowed is { } before) return before with { Fullscreen = true };
+        var at = GetWindowPosition();
+        return new WindowPlacement((int)at.X, (int)at.Y, GetScreenWidth(), GetScreenHeight(), Fullscreen: false);
+    }
+
+    /// <summary>Between the window and a borderless window over the whole monitor (no change of the monitor's mode, so
+    /// switching is instant and other windows keep their places).</summary>
+    private void ToggleFullscreenWindow()
+    {
+        if (!IsWindowState(ConfigFlags.BorderlessWindowMode)) _windowed = CurrentPlacement();
+        ToggleBorderlessWindowed();
+        Log.Info(IsWindowState(ConfigFlags.BorderlessWindowMode) ? "[Window] full screen" : "[Window] back in a window");
+    }
+
+    private static bool FullscreenKeyPressed() =>
+        IsKeyPressed(KeyboardKey.F11)
+        || IsKeyPressed(KeyboardKey.Enter) && (IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt));
 
     /// <summary>The one line a run without a window shows: "Title needs a display: reason".</summary>
     public static string NoDisplayMessage(WindowOptions options, string problem)
@@ -73,11 +120,13 @@ public sealed class RaylibWindow : IWindowHost
             backend = new RaylibRenderBackend { AfterScene = ui.Paint };
             rendering.Backend = backend;
             runtime.InputBackend = options.Input ?? (previousInput is NullInputBackend ? new RaylibInput() : previousInput);
-            Loop(runtime, options);
+            using var canvas = new LetterboxCanvas();
+            Loop(runtime, options, backend, canvas);
         }
         finally
         {
             SaveStore();
+            LastPlacement = CurrentPlacement();
             rendering.Backend = previousBackend;
             runtime.InputBackend = previousInput;
             painter?.Dispose(); // GPU resources go before the window
@@ -102,7 +151,7 @@ public sealed class RaylibWindow : IWindowHost
         }
     }
 
-    private static void Loop(Runtime runtime, WindowOptions options)
+    private void Loop(Runtime runtime, WindowOptions options, RaylibRenderBackend backend, LetterboxCanvas canvas)
     {
         var clock = Stopwatch.StartNew();
         double previousStart = 0;
@@ -120,12 +169,26 @@ public sealed class RaylibWindow : IWindowHost
                 ?? (frame == 0 ? 1f / (fps > 0 ? fps : 60) : (float)(start - previousStart));
             previousStart = start;
 
-            RaylibScreen.Update(runtime.Screen);
+            if (options.FullscreenKeys && FullscreenKeyPressed()) ToggleFullscreenWindow();
+            bool boxed = canvas.Update(GetScreenWidth(), GetScreenHeight(), options.PortraitAspect);
+            RaylibScreen.Update(runtime.Screen, canvas.Area.Width, canvas.Area.Height);
             BeginDrawing();
             ClearBackground(Raylib_cs.Color.Black);
+            if (boxed)
+            {
+                BeginTextureMode(canvas.Target);
+                ClearBackground(Raylib_cs.Color.Black);
+                backend.ScreenTarget = canvas.Target;
+            }
             options.BeforeStep?.Invoke();
             runtime.Step(dt);
             options.AfterStep?.Invoke();
+            if (boxed)
+            {
+                backend.ScreenTarget = null;
+                EndTextureMode();
+                canvas.Present();
+            }
             bool last = options.MaxFrames > 0 && frame + 1 >= options.MaxFrames || options.StopWhen?.Invoke() == true || runtime.QuitRequested;
             if (last && options.ScreenshotPath is { } path) ScreenCapture.Save(path);
             EndDrawing();

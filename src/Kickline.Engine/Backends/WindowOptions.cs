@@ -12,6 +12,16 @@ public sealed class WindowOptions
     /// <summary>Whether the user may resize the window.</summary>
     public bool Resizable { get; set; } = true;
 
+    /// <summary>The shape (width over height) the picture keeps on a wider window, with bars beside it; null fills the
+    /// window whatever its shape. See <see cref="Letterbox"/>.</summary>
+    public float? PortraitAspect { get; set; }
+
+    /// <summary>Where the window was and whether it filled the screen, to restore on opening (null: centred, windowed).</summary>
+    public WindowPlacement? Placement { get; set; }
+
+    /// <summary>F11 and Alt+Enter switch between the window and the whole screen.</summary>
+    public bool FullscreenKeys { get; set; } = true;
+
     /// <summary>Ask for 4x multisampling of the window (edges of directly drawn scenes).</summary>
     public bool Multisampling { get; set; } = true;
 

@@ -43,6 +43,9 @@ public sealed class SceneManager
         _builders[name] = build;
     }
 
+    /// <summary>The names of the scenes registered by code, in name order (what a start-up scene may be).</summary>
+    public IReadOnlyList<string> RegisteredNames => _builders.Keys.Order(StringComparer.Ordinal).ToArray();
+
     public bool IsRegistered(string name) => _builders.ContainsKey(name) || Resources.Exists("scenes/" + name);
 
     /// <summary>Loads a scene at the end of this frame.</summary>

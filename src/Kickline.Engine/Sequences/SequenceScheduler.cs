@@ -60,6 +60,4 @@ internal sealed class SequenceScheduler
             _anyStopped = false;
         }
     }
-
-    public void StopOwnedBy(Component component) => component.StopAllSequences();
 }

@@ -41,7 +41,7 @@ internal static class GameComposition
     public static bool StartScene(GameSession session, string sceneName)
     {
         if (session.StartScene(sceneName)) return true;
-        Console.Error.WriteLine($"Kickline: unknown scene '{sceneName}'");
+        Console.Error.WriteLine($"Kickline: unknown scene '{sceneName}'; the scenes are {string.Join(", ", session.Runtime.Scenes.RegisteredNames)}");
         return false;
     }
 
@@ -53,33 +53,39 @@ internal static class GameComposition
         Title = "Kickline",
         MaxFrames = options.Frames,
         ScreenshotPath = options.Screenshot is { } shot ? Path.GetFullPath(shot) : null,
+        PortraitAspect = PortraitAspect,
+        Placement = WindowPlacementFile.Load(dataDir),
     };
+
+    /// <summary>The game's shape: its canvas is laid out for a 1080 x 1920 portrait screen.</summary>
+    private const float PortraitAspect = 1080f / 1920f;
 
     /// <summary>Runs the game in the window <see cref="App"/> opened until it is closed, the player quits, a signal asks
     /// it to stop or --frames frames have run; a run with --autoplay then prints the summary line.</summary>
-    public static int RunWindow(GameSession session, RaylibWindow window, WindowOptions windowOptions, AppOptions options, string sceneName)
+    public static int RunWindow(GameSession session, RaylibWindow window, WindowOptions windowOptions, AppOptions options, string sceneName, string dataDir, AutoplayPilot? pilot)
     {
         var runtime = session.Runtime;
         if (!StartScene(session, sceneName)) return 2;
         using var signals = QuitSignals.Install(runtime);
         using var audio = new RaylibAudioDevice();
         runtime.GetSystem<AudioSystem>().Device = audio;
-        var stats = new FrameStats();
+        var stats = new FrameStats { Bot = pilot };
         windowOptions.BeforeStep = () => stats.BeginFrame(runtime);
         windowOptions.AfterStep = () => stats.EndFrame(runtime);
         int code = window.Run(runtime, windowOptions);
         session.Save();
+        if (window.LastPlacement is { } placement) WindowPlacementFile.Save(dataDir, placement);
         if (options.Autoplay && code == 0) Console.Out.WriteLine(RunSummary.Build(session, stats, 0));
         return code;
     }
 
     /// <summary>Runs <paramref name="frames"/> frames headless (fewer when a signal asks the run to stop) and prints the
     /// run summary.</summary>
-    public static int RunHeadless(GameSession session, int frames, string sceneName)
+    public static int RunHeadless(GameSession session, int frames, string sceneName, AutoplayPilot? pilot)
     {
         if (!StartScene(session, sceneName)) return 2;
         using var signals = QuitSignals.Install(session.Runtime);
-        var stats = new FrameStats();
+        var stats = new FrameStats { Bot = pilot };
         var run = session.Host!.Run(frames, observer: stats);
         session.Save();
         Console.Out.WriteLine(RunSummary.Build(session, stats, run.Exceptions));

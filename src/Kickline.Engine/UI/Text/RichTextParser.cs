@@ -56,14 +56,6 @@ public static class RichTextParser
         return spans;
     }
 
-    /// <summary>The text without its tags (what <see cref="Parse"/> would show).</summary>
-    public static string StripTags(string text)
-    {
-        var sb = new StringBuilder(text.Length);
-        foreach (var s in Parse(text)) sb.Append(s.Text);
-        return sb.ToString();
-    }
-
     private static void Flush(List<RichTextSpan> spans, StringBuilder sb, List<OpenTag> open)
     {
         if (sb.Length == 0) return;

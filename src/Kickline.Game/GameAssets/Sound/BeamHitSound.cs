@@ -36,7 +36,7 @@ internal static class BeamHitSound
         bus.AddVoice(0f, 0.03f, 0.6f, t => strike.Process(noise.Next()) * Voice.Pluck(t, 0.0002f, 0.004f));
 
         var thudPhase = 0f;
-        bus.AddVoice(0f, 0.2f, 0.4f, t =>
+        bus.AddVoice(0f, 0.35f, 0.4f, t =>
         {
             thudPhase += (90f + 80f * MathF.Exp(-t / 0.02f)) / SampleBuffer.SampleRate;
             return MathF.Sin(2f * MathF.PI * thudPhase) * Voice.Pluck(t, 0.001f, 0.04f);

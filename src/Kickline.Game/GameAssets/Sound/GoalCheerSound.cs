@@ -86,7 +86,7 @@ internal static class GoalCheerSound
             var hp = Biquad.HighPass(1400f);
             var bp = Biquad.BandPass(noise.Range(1500f, 2600f), 1.5f);
             var amp = noise.Range(0.15f, 0.4f) * Swell(t);
-            bus.AddVoice(t, 0.04f, amp, u => bp.Process(hp.Process(noise.Next())) * Voice.Pluck(u, 0.0005f, 0.008f));
+            bus.AddVoice(t, 0.06f, amp, u => bp.Process(hp.Process(noise.Next())) * Voice.Pluck(u, 0.0005f, 0.008f));
         }
     }
 

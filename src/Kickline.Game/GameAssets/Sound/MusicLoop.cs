@@ -182,7 +182,7 @@ internal static class MusicLoop
     private static float[] PluckNote(int midi)
     {
         var f = Voice.Hz(midi);
-        return SampleBuffer.Render(0.45f, t =>
+        return SampleBuffer.Render(0.6f, t =>
         {
             var p = f * t;
             return (MathF.Sin(2f * MathF.PI * p) + 0.5f * MathF.Sin(4f * MathF.PI * p) * MathF.Exp(-t / 0.05f)
@@ -229,7 +229,7 @@ internal static class MusicLoop
     private static float[] KickDrum()
     {
         var phase = 0f;
-        return SampleBuffer.Render(0.3f, t =>
+        return SampleBuffer.Render(0.8f, t =>
         {
             phase += (50f + 90f * MathF.Exp(-t / 0.035f)) / SampleBuffer.SampleRate;
             return MathF.Sin(2f * MathF.PI * phase) * Voice.Pluck(t, 0.002f, 0.12f);
@@ -239,7 +239,7 @@ internal static class MusicLoop
     private static float[] ClapHit(NoiseSource noise)
     {
         var bp = Biquad.BandPass(1600f, 0.9f);
-        return SampleBuffer.Render(0.25f, t =>
+        return SampleBuffer.Render(0.35f, t =>
         {
             // three quick bursts then the tail, as hands in a crowd of two or three
             var bursts = Voice.Pluck(t, 0.0005f, 0.006f) + Voice.Pluck(t - 0.011f, 0.0005f, 0.006f) + Voice.Pluck(t - 0.022f, 0.0005f, 0.05f);

@@ -17,7 +17,7 @@ internal static class ShotSound
         var noise = new NoiseSource(0x5407u);
 
         var phase = 0f;
-        bus.AddVoice(0f, Length, 0.6f, t =>
+        bus.AddVoice(0f, Length, 0.45f, t =>
         {
             var f = 52f + 120f * MathF.Exp(-t / 0.03f);
             phase += f / SampleBuffer.SampleRate;
@@ -25,18 +25,18 @@ internal static class ShotSound
             return body * Voice.Pluck(t, 0.002f, 0.085f);
         });
 
-        bus.AddVoice(0f, 0.3f, 0.9f, t =>
+        bus.AddVoice(0f, Length, 1.1f, t =>
             (MathF.Sin(2f * MathF.PI * 250f * t) + 0.6f * MathF.Sin(2f * MathF.PI * 420f * t + 0.7f) * MathF.Exp(-t / 0.02f))
             * Voice.Pluck(t, 0.001f, 0.05f));
 
-        var slap = Biquad.BandPass(800f, 1.1f);
+        var slap = Biquad.BandPass(950f, 1.0f);
         var slapBody = Biquad.LowPass(1800f);
-        bus.AddVoice(0f, 0.15f, 4.2f, t => slapBody.Process(slap.Process(noise.Next())) * Voice.Pluck(t, 0.0006f, 0.028f));
+        bus.AddVoice(0f, 0.3f, 5f, t => slapBody.Process(slap.Process(noise.Next())) * Voice.Pluck(t, 0.0006f, 0.028f));
 
         var click = Biquad.BandPass(3400f, 1.2f);
-        bus.AddVoice(0f, 0.05f, 0.6f, t => click.Process(noise.Next()) * Voice.Pluck(t, 0.0003f, 0.005f));
+        bus.AddVoice(0f, 0.05f, 0.3f, t => click.Process(noise.Next()) * Voice.Pluck(t, 0.0003f, 0.005f));
 
-        bus.Saturate(3f);
+        bus.Saturate(5f);
         bus.NormalizeTo(SampleBuffer.OneShotPeak);
         bus.FadeEdges(0.0005f, 0.03f);
         return bus.ToClip(name);

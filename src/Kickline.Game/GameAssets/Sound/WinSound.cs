@@ -32,7 +32,7 @@ internal static class WinSound
     private static void AddBell(SampleBuffer bus, float start, int midi, float decay, float gain)
     {
         var f = Voice.Hz(midi);
-        bus.AddVoice(start, MathF.Min(decay * 5f, bus.Length / (float)SampleBuffer.SampleRate - start), gain, t =>
+        bus.AddVoice(start, MathF.Min(decay * 7f, bus.Length / (float)SampleBuffer.SampleRate - start), gain, t =>
         {
             // higher partials die faster, as on a struck bar: partial h decays as e^(-t h / decay)
             var p = 2f * MathF.PI * (f * t - MathF.Floor(f * t));

@@ -17,5 +17,6 @@ public sealed class MixCheckTests
         // the goal as the game times it: the kick, the cheer as the ball enters the net, the jingle 2 s after the kick
         Assert.Contains(result.Timeline, l => l.StartsWith("goal", StringComparison.Ordinal) && l.Contains(" goal ", StringComparison.Ordinal));
         Assert.Contains(result.Renders, r => r.Name == "mix-goal" && r.Samples.Length > 44100 * 2);
+        Assert.Contains(result.Timeline, l => l.StartsWith("miss", StringComparison.Ordinal) && l.Contains(" fail ", StringComparison.Ordinal));
     }
 }

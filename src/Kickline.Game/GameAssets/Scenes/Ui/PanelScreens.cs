@@ -133,6 +133,17 @@ internal static class PanelScreens
         return actions;
     }
 
+    /// <summary>The question Escape asks when nothing else is open: leave the game, or keep playing.</summary>
+    public static SceneObject Quit(SceneObject root, Action keepPlaying, Action quit)
+    {
+        var (panel, card) = Panel(root, "Quit", new Vector2(860, 700), "QUIT?", Red, fromScale: 0.6f);
+        Ui.Label(card, "Question", "Leave the game?\nYour progress is saved.", 56f, Ui.Centre, new Vector2(0, 90), new Vector2(760, 200), Ui.TextDark);
+        Ui.Button(card, "KeepPlaying", "Keep playing", Green, Ui.Centre, new Vector2(0, -100), new Vector2(600, 130), keepPlaying);
+        Ui.Button(card, "QuitGame", "Quit", Red, Ui.Centre, new Vector2(0, -250), new Vector2(600, 130), quit);
+        panel.SetActive(false);
+        return panel;
+    }
+
     /// <summary>The click of the level-end buttons, played by the app's sound manager (the settings screen's switches,
     /// links and close button play the screens' own click).</summary>
     private static Button WithClick(Button button)

@@ -1,0 +1,43 @@
+using Framework;
+using Kickline.Engine;
+
+namespace Kickline.Game;
+
+/// <summary>Escape with nothing else open asks whether to leave the game; it never quits at once. "Quit" ends the run
+/// the way closing the window does (the progress is saved), "Keep playing" or Escape again closes the question.</summary>
+/// <remarks>Sits before <see cref="SettingsBackKey"/> and <see cref="PopupBackKey"/> on the popup manager's object, so in
+/// one frame it sees the screens as they were before the back key closed one: the press that closes a popup or the
+/// settings never also asks to quit. Nothing is asked while a full-screen advert is up (the game is paused then).</remarks>
+public class QuitPrompt : Component
+{
+    public UIManager? uiManager;
+
+    /// <summary>The question's panel (inactive until asked).</summary>
+    public SceneObject? panel;
+
+    public bool IsAsking => panel is { IsAlive: true } p && p.ActiveSelf;
+
+    protected override void Update()
+    {
+        if (!Input.BackPressed || panel is not { IsAlive: true }) return;
+        if (IsAsking)
+        {
+            KeepPlaying();
+            return;
+        }
+        if (Clock.Paused) return;
+        if (uiManager?.uiSetting is { } settings && settings.SceneObject.ActiveInHierarchy) return;
+        if (GetComponent<PopupManager>() is { ActivePopupCount: > 0 }) return;
+        Ask();
+    }
+
+    public void Ask() => panel?.SetActive(true);
+
+    public void KeepPlaying() => panel?.SetActive(false);
+
+    public void Quit()
+    {
+        Log.Info("[Quit] the player chose to leave the game");
+        Rt.RequestQuit();
+    }
+}
