@@ -8,7 +8,6 @@ namespace Kickline.Game.Tests.Ads;
 
 /// <summary>The SDK over the running game: what it does to game time, sound and input while it shows something, and what
 /// it paints.</summary>
-[Collection("Game")]
 public sealed class SdkOnScreenTests
 {
     [Fact]

@@ -5,7 +5,6 @@ namespace Kickline.Game.Tests.Content;
 
 /// <summary>The game's sounds rendered through the game (its sources, levels, ducking, timing and output limiter) hold the
 /// figures the mix was made to: a change to a clip or a level that breaks the mix fails here.</summary>
-[Collection("Game")]
 public sealed class MixCheckTests
 {
     [Fact]
