@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Kickline.AdSdk;
 using Kickline.Engine;
@@ -105,7 +106,28 @@ public sealed class AutoplayPilot : RuntimeSystem
         return pilot;
     }
 
+    /// <summary>Milliseconds the bot's own work took in the last frame (its planning, rehearsals and taps).</summary>
+    public double LastFrameMilliseconds { get; private set; }
+
+    /// <summary>Managed bytes the bot's own work allocated in the last frame.</summary>
+    public long LastFrameBytes { get; private set; }
+
     protected override void LateUpdate()
+    {
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
+        try
+        {
+            Steer();
+        }
+        finally
+        {
+            LastFrameMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            LastFrameBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        }
+    }
+
+    private void Steer()
     {
         if (_input is null) return;
         float dt = Runtime.Clock.DeltaTime;

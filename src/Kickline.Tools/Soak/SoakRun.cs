@@ -65,7 +65,7 @@ public static class SoakRun
             Console.Error.WriteLine($"Kickline: unknown scene '{sceneName}'");
             return 2;
         }
-        var stats = new FrameStats();
+        var stats = new FrameStats { Bot = pilot };
         var heap = new List<long>();
         long maxFrames = (long)(SecondsPerLevel / host.FrameSeconds) * target;
         int cleared = 0;

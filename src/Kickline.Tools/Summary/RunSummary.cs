@@ -37,6 +37,14 @@ public static class RunSummary
             w.WriteNumber("frameCpuMsMean", Math.Round(stats.MeanMs, 4));
             w.WriteNumber("frameCpuMsP99", Math.Round(stats.P99Ms, 4));
             w.WriteNumber("allocBytesPerFrame", Math.Round(stats.AllocBytesPerFrame, 1));
+            // the figures above are the game's own; the bot's work is counted here, apart
+            if (stats.HasBot)
+            {
+                w.WriteNumber("botCpuMsMean", Math.Round(stats.BotMeanMs, 4));
+                w.WriteNumber("botCpuMsP99", Math.Round(stats.BotP99Ms, 4));
+                w.WriteNumber("botAllocBytesPerFrame", Math.Round(stats.BotAllocBytesPerFrame, 1));
+            }
+            w.WriteNumber("jitFramesLeftOut", stats.JitFrames);
             w.WriteEndObject();
             w.WriteEndObject();
         }

@@ -83,8 +83,8 @@ internal static class App
                 if (options.Soak)
                     return SoakRun.Run(session, pilot ?? throw new InvalidOperationException("the soak needs the autoplay bot"), scene, options.SoakLevels, options.SoakPasses);
                 return window is not null
-                    ? GameComposition.RunWindow(session, window, windowOptions!, options, scene, dataDir)
-                    : GameComposition.RunHeadless(session, options.Frames > 0 ? options.Frames : DefaultHeadlessFrames, scene);
+                    ? GameComposition.RunWindow(session, window, windowOptions!, options, scene, dataDir, pilot)
+                    : GameComposition.RunHeadless(session, options.Frames > 0 ? options.Frames : DefaultHeadlessFrames, scene, pilot);
             }
         }
         catch (Exception e)

@@ -62,14 +62,14 @@ internal static class GameComposition
 
     /// <summary>Runs the game in the window <see cref="App"/> opened until it is closed, the player quits, a signal asks
     /// it to stop or --frames frames have run; a run with --autoplay then prints the summary line.</summary>
-    public static int RunWindow(GameSession session, RaylibWindow window, WindowOptions windowOptions, AppOptions options, string sceneName, string dataDir)
+    public static int RunWindow(GameSession session, RaylibWindow window, WindowOptions windowOptions, AppOptions options, string sceneName, string dataDir, AutoplayPilot? pilot)
     {
         var runtime = session.Runtime;
         if (!StartScene(session, sceneName)) return 2;
         using var signals = QuitSignals.Install(runtime);
         using var audio = new RaylibAudioDevice();
         runtime.GetSystem<AudioSystem>().Device = audio;
-        var stats = new FrameStats();
+        var stats = new FrameStats { Bot = pilot };
         windowOptions.BeforeStep = () => stats.BeginFrame(runtime);
         windowOptions.AfterStep = () => stats.EndFrame(runtime);
         int code = window.Run(runtime, windowOptions);
@@ -81,11 +81,11 @@ internal static class GameComposition
 
     /// <summary>Runs <paramref name="frames"/> frames headless (fewer when a signal asks the run to stop) and prints the
     /// run summary.</summary>
-    public static int RunHeadless(GameSession session, int frames, string sceneName)
+    public static int RunHeadless(GameSession session, int frames, string sceneName, AutoplayPilot? pilot)
     {
         if (!StartScene(session, sceneName)) return 2;
         using var signals = QuitSignals.Install(session.Runtime);
-        var stats = new FrameStats();
+        var stats = new FrameStats { Bot = pilot };
         var run = session.Host!.Run(frames, observer: stats);
         session.Save();
         Console.Out.WriteLine(RunSummary.Build(session, stats, run.Exceptions));

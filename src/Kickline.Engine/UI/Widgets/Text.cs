@@ -14,6 +14,10 @@ public sealed class Text : Graphic
     private string _content = string.Empty;
     private TextLayout? _layout;
     private LayoutKey _layoutKey;
+    // The layout before the last change, kept: a label that goes back and forth between two texts (a hint cycling
+    // its tips, a toggled caption) lays each out once.
+    private TextLayout? _previousLayout;
+    private LayoutKey _previousKey;
 
     /// <summary>The text shown (tags included when <see cref="RichText"/> is on).</summary>
     public string Content
@@ -86,13 +90,22 @@ public sealed class Text : Graphic
     {
         var key = new LayoutKey(_content, FontSize, Bold, RichText, WordWrap, Alignment, LineSpacing, context.Rect.Width, context.Rect.Height,
             context.CanvasScale, context.Measurer);
-        if (_layout is null || !key.Equals(_layoutKey))
+        if (_layout is not null && key.Equals(_layoutKey)) return _layout;
+        var replaced = _layout;
+        var replacedKey = _layoutKey;
+        if (_previousLayout is not null && key.Equals(_previousKey))
+        {
+            _layout = _previousLayout;
+        }
+        else
         {
             float s = context.CanvasScale;
             var settings = new TextLayoutSettings(FontSize * s, Bold, RichText, WordWrap, context.Rect.Width, context.Rect.Height, Alignment, LineSpacing, s);
             _layout = TextLayout.Build(_content, settings, context.Measurer);
-            _layoutKey = key;
         }
+        _layoutKey = key;
+        _previousLayout = replaced;
+        _previousKey = replacedKey;
         return _layout;
     }
 

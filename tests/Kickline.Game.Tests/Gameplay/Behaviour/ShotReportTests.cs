@@ -7,7 +7,6 @@ namespace Kickline.Game.Tests.Gameplay.Behaviour;
 
 /// <summary>A miss is told as soon as the ball has plainly missed, long before the kicker's judgement at 2 s; a goal is
 /// never told as a miss. The rules do not change: the missed card still comes 4 s after the kick.</summary>
-[Collection("Game")]
 public class ShotReportTests
 {
     public enum Aim

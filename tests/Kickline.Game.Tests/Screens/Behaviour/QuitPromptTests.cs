@@ -6,7 +6,6 @@ using Xunit;
 namespace Kickline.Game.Tests.Screens;
 
 /// <summary>Escape on the game with nothing open asks whether to quit; it never quits at once.</summary>
-[Collection("Game")]
 public sealed class QuitPromptTests
 {
     private static SceneObject QuitPanel(GameHarness game) =>

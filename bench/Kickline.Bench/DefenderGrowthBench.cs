@@ -1,0 +1,73 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Kickline.Engine;
+using Kickline.Game;
+
+namespace Kickline.Bench;
+
+/// <summary>How the headless frame grows with defenders: the first station of level 1 with 10, 50, 100 and 200 more
+/// defenders standing in rows in front of the goal (asleep, as placed), then the same knocked over (every body given a
+/// push, left to come to rest). Nobody kicks; CPU per frame mean and p99 for each.</summary>
+public sealed class DefenderGrowthBench : IBenchCase
+{
+    public string Name => "defender-growth";
+
+    public string Description => "headless frame with 10, 50, 100, 200 extra defenders standing and knocked over: CPU per frame mean/p99 [frames] [counts...]";
+
+    public int Run(string[] args)
+    {
+        var numbers = args.Where(a => a.All(char.IsAsciiDigit)).Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToList();
+        int frames = numbers.Count > 0 ? numbers[0] : 2000;
+        int[] counts = numbers.Count > 1 ? [.. numbers.Skip(1)] : [10, 50, 100, 200];
+        Console.WriteLine($"defender-growth: level 1, first station, headless, nobody kicking; {frames} frames measured per case");
+        foreach (var count in counts)
+        {
+            foreach (bool knocked in new[] { false, true })
+            {
+                var (mean, p99, bytes) = Measure(count, knocked, frames);
+                Console.WriteLine($"  {count,4} defenders {(knocked ? "knocked over" : "standing    ")}: mean {mean * 1000,7:F1} µs, p99 {p99 * 1000,7:F1} µs, {bytes,6:F1} B per frame");
+            }
+        }
+        return 0;
+    }
+
+    private static (double Mean, double P99, double Bytes) Measure(int count, bool knocked, int frames)
+    {
+        using var host = LevelBenchGame.Start(1, bot: false);
+        host.StepFrames(90); // the opening
+        var segment = GameManager.instance!.mLevel!.levelSegmentList[0];
+        var template = Resources.LoadOrThrow<SceneObject>("pieces/defender");
+        var shot = segment.shootPoint!.Transform.Position;
+        const int perRow = 10;
+        var added = new List<SceneObject>();
+        for (int i = 0; i < count; i++)
+        {
+            // rows 1.2 apart across the pitch from 6 units ahead of the ball, as in a wall, far enough apart not to touch
+            var at = new Vector3(shot.X + (i % perRow - (perRow - 1) / 2f) * 1.2f, 0f, shot.Z + 6f + i / perRow * 1.5f);
+            var defender = host.Scene.Instantiate(template, at, Quaternion.Identity);
+            defender.SetParent(segment.SceneObject);
+            added.Add(defender);
+        }
+        host.StepFrames(120);
+        if (knocked)
+        {
+            foreach (var defender in added)
+                foreach (var body in defender.GetComponentsInChildren<Rigidbody>())
+                    body.Velocity = new Vector3(0.5f, 1.5f, 4f);
+            host.StepFrames(600); // falling, tumbling, coming to rest
+        }
+        var times = new List<double>(frames);
+        long bytes = 0;
+        for (int f = 0; f < frames; f++)
+        {
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            host.StepFrame();
+            times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            bytes += GC.GetAllocatedBytesForCurrentThread() - a0;
+        }
+        times.Sort();
+        return (times.Average(), times[Math.Min(times.Count - 1, (int)Math.Ceiling(times.Count * 0.99) - 1)], bytes / (double)frames);
+    }
+}
