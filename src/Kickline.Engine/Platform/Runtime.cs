@@ -27,6 +27,7 @@ public sealed class Runtime : IDisposable
     private readonly List<RuntimeSystem> _systems = new();
     private readonly Dictionary<Type, RuntimeSystem> _systemsByType = new();
     private readonly List<Key> _keysScratch = new();
+    private readonly List<bool> _shortPressScratch = new();
     private readonly Dictionary<object, object?> _locals = new(ReferenceEqualityComparer.Instance);
     private IPreferenceStore _preferences = new MemoryPreferenceStore();
     private IUrlLauncher _pageOpener = new RecordingUrlLauncher();
@@ -157,8 +158,11 @@ public sealed class Runtime : IDisposable
         Clock.BeginFrame(realSeconds);
 
         _keysScratch.Clear();
+        _shortPressScratch.Clear();
         InputBackend.Poll(out bool button, out Vector2 position, _keysScratch);
-        Input.Apply(button, position, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_keysScratch));
+        InputBackend.TakeShortPresses(_shortPressScratch);
+        Input.Apply(button, position, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_keysScratch),
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_shortPressScratch));
         for (int i = 0; i < _systems.Count; i++) _systems[i].EarlyUpdate();
 
         RunStarts();

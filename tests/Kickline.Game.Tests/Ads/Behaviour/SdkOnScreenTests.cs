@@ -63,6 +63,19 @@ public sealed class SdkOnScreenTests
     }
 
     [Fact]
+    public void A_tap_shorter_than_a_frame_closes_the_advert()
+    {
+        using var game = AdGameHost.Start();
+        game.WaitForAdverts();
+        AdsManager.Instance!.ShowInterstitialAd(null);
+        game.Host.StepFrame();
+
+        game.Dismiss(quick: true);
+
+        Assert.Null(game.Sdk.Overlay.FullScreen);
+    }
+
+    [Fact]
     public void A_pause_the_game_set_itself_is_left_in_place_when_an_advert_closes()
     {
         using var game = AdGameHost.Start();
