@@ -110,6 +110,15 @@ public static class SceneData
         }
     }
 
+    /// <summary>The problems of every string value and member name under <paramref name="root"/> that does not decode (an
+    /// escaped lone surrogate), for the other data-file readers.</summary>
+    internal static IReadOnlyList<string> UndecodableTexts(JsonElement root, string resourcePath)
+    {
+        var ctx = new Context(resourcePath);
+        CheckTexts(root, "$", ctx);
+        return ctx.Problems;
+    }
+
     /// <summary>Reports every string value and member name that does not decode (an escaped lone surrogate).</summary>
     private static void CheckTexts(JsonElement v, string jsonPath, Context ctx)
     {
