@@ -33,6 +33,8 @@ public sealed class BadInputTests : IDisposable
         { ["--frames", "-3"], "--frames must be 0 or more" },
         { ["--frames", "many"], "Cannot parse argument 'many'" },
         { ["--soak-passes", "0"], "--soak-passes must be 1 or more" },
+        { ["--autoplay", "--miss-rate", "1.5"], "--miss-rate must be a number from 0 to 1" },
+        { ["--miss-rate", "0.2"], "--miss-rate needs --autoplay or --soak" },
         { ["--screenshot", "."], "is a folder" },
         { ["--screenshot", "shot.jpg"], "must end in .png" },
         { ["--config", "no-such-file.json"], "no-such-file.json does not exist" },
