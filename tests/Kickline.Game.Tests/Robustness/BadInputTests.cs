@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Kickline.Game.Ads;
 using Microsoft.Extensions.Configuration;
 using Xunit;
@@ -85,15 +84,5 @@ public sealed class BadInputTests : IDisposable
         Assert.Equal(new AdSdk.FormatSimulation().MaxLoadSeconds, ads.Simulation.Interstitial.MaxLoadSeconds);
     }
 
-    private static (int Code, string Stdout, string Stderr) Run(string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Kickline.dll"));
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var run = Process.Start(start)!;
-        var stdout = run.StandardOutput.ReadToEndAsync();
-        var stderr = run.StandardError.ReadToEnd();
-        Assert.True(run.WaitForExit(60_000), "the app did not end");
-        return (run.ExitCode, stdout.Result, stderr);
-    }
+    private static (int Code, string Stdout, string Stderr) Run(string[] args) => AppProcess.Run(args);
 }
