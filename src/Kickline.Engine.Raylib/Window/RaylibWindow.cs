@@ -117,7 +117,7 @@ public sealed class RaylibWindow : IWindowHost
         try
         {
             if (ui.Painter is NullUiPainter) painter = RaylibUiPainter.Attach(runtime); // keep a painter the caller chose
-            backend = new RaylibRenderBackend { AfterScene = ui.Paint };
+            backend = new RaylibRenderBackend { AfterScene = ui.Paint, SmoothEdges = options.EdgeSmoothing };
             rendering.Backend = backend;
             runtime.InputBackend = options.Input ?? (previousInput is NullInputBackend ? new RaylibInput() : previousInput);
             using var canvas = new LetterboxCanvas();
