@@ -26,6 +26,9 @@ internal readonly struct Pen
 
     public float Scale => _space.Scale;
 
+    /// <summary>Measures text in window pixels with the painter's fonts.</summary>
+    public ITextMeasurer Measurer => _measurer;
+
     public Pen WithOpacity(float opacity) => new(_list, _space, _measurer, opacity);
 
     public void Rect(float x, float y, float w, float h, Color color) =>

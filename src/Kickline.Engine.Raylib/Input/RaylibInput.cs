@@ -5,10 +5,20 @@ using static Raylib_cs.Raylib;
 namespace Kickline.Engine.Raylib;
 
 /// <summary>Pointer and keys from raylib: the first touch, else the left mouse button, as the primary pointer; positions in window pixels.</summary>
-/// <remarks>raylib keeps state, not events: a press shorter than one frame is not seen. Poll once per frame, after the window's events were processed.</remarks>
-public sealed class RaylibInput : IInputBackend
+/// <remarks>
+/// raylib keeps state, not events: a click whose press and release both fall between two frames never shows in it.
+/// Where the desktop lets us listen to the button ourselves (<see cref="X11RawButtons"/>, <see cref="Win32ButtonMessages"/>), presses it saw over the window
+/// that raylib never showed come back as short presses, so the game still gets the tap. Poll once per frame, after the
+/// window's events were processed.
+/// </remarks>
+public sealed class RaylibInput : IInputBackend, IDisposable
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
+
+    private IShortPressSource? _desktop;
+    private bool _desktopTried;
+    private int _pressesShown;
+    private int _lostTaps;
 
     public void Poll(out bool pointerButton, out Vector2 position, List<Key> keysDown)
     {
@@ -25,6 +35,49 @@ public sealed class RaylibInput : IInputBackend
         }
         foreach (var (key, rk) in KeyMap)
             if (IsKeyDown(rk)) keysDown.Add(key);
+        CountLostTaps(pointerButton);
+    }
+
+    public void TakeShortPresses(List<bool> changes)
+    {
+        ArgumentNullException.ThrowIfNull(changes);
+        for (; _lostTaps > 0; _lostTaps--)
+        {
+            changes.Add(true);
+            changes.Add(false);
+        }
+    }
+
+    /// <summary>
+    /// Compares the desktop's count of presses with the presses raylib showed. Our listener reads the desktop just after
+    /// raylib did, so it is never behind and at most one frame ahead; a press it counted that raylib has not shown is a
+    /// lost tap only once both agree the button is up and raylib shows no release this frame (else raylib is still
+    /// catching up with a press it will show).
+    /// </summary>
+    private void CountLostTaps(bool buttonDown)
+    {
+        if (!_desktopTried)
+        {
+            _desktopTried = true;
+            _desktop = (IShortPressSource?)X11RawButtons.TryOpen() ?? Win32ButtonMessages.TryOpen();
+            if (_desktop is null) Log.Info("Pointer: the button's state alone (clicks shorter than a frame may be missed)");
+        }
+        if (_desktop is null) return;
+        if (IsMouseButtonPressed(MouseButton.Left)) _pressesShown++;
+        _desktop.Drain(IsCursorOnScreen());
+        int unseen = _desktop.Presses - _pressesShown;
+        if (unseen < 0) _pressesShown = _desktop.Presses; // a press raylib showed that the desktop put elsewhere
+        else if (unseen > 0 && !_desktop.Down && !buttonDown && !IsMouseButtonReleased(MouseButton.Left))
+        {
+            _lostTaps += unseen;
+            _pressesShown = _desktop.Presses;
+        }
+    }
+
+    public void Dispose()
+    {
+        _desktop?.Dispose();
+        _desktop = null;
     }
 
     /// <summary>The raylib key that stands for <paramref name="key"/> (KeyboardKey.Null for <see cref="Key.None"/>).</summary>

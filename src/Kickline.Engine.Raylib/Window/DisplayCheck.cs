@@ -6,8 +6,10 @@ namespace Kickline.Engine.Raylib;
 /// <remarks>
 /// On Linux (and other X11 systems) raylib does not fail cleanly without a display: GLFW reports the error and
 /// InitWindow then crashes the process, so the X server is asked first. A Wayland desktop is reached through XWayland,
-/// which sets DISPLAY like any X server. Windows and macOS have no such variable: there a window that cannot be opened
-/// is reported by the window itself (<see cref="RaylibWindow.Open"/>). The X connection that passed the check is kept
+/// which sets DISPLAY like any X server. Windows has no such variable; there a process without an interactive desktop
+/// (a service, a scheduled task without a logged-on user) is told so, since GLFW cannot start there. On macOS, and on a
+/// Windows desktop that still refuses, a window that cannot be opened is reported by the window itself
+/// (<see cref="RaylibWindow.Open"/>). The X connection that passed the check is kept
 /// open for the process: a virtual X server resets when its last client leaves, and a window opened right after
 /// another one closed would otherwise race with that reset and find no server.
 /// </remarks>
@@ -18,14 +20,17 @@ public static partial class DisplayCheck
     private static IntPtr _open;
 
     /// <summary>Why no window can be opened on this machine, or null when nothing speaks against it.</summary>
-    public static string? Problem() => Problem(HostSystems.Current, Environment.GetEnvironmentVariable, ConnectX);
+    public static string? Problem() => Problem(HostSystems.Current, Environment.GetEnvironmentVariable, ConnectX, Environment.UserInteractive);
 
-    /// <summary>The rule of <paramref name="system"/>: which variables matter, and the X server asked through
-    /// <paramref name="connectX"/> (null when it answered, else why not).</summary>
-    public static string? Problem(HostSystem system, Func<string, string?> environment, Func<string, string?> connectX)
+    /// <summary>The rule of <paramref name="system"/>: which variables matter, the X server asked through
+    /// <paramref name="connectX"/> (null when it answered, else why not), and on Windows whether the process has an
+    /// interactive desktop (<see cref="Environment.UserInteractive"/>).</summary>
+    public static string? Problem(HostSystem system, Func<string, string?> environment, Func<string, string?> connectX, bool interactiveDesktop = true)
     {
         ArgumentNullException.ThrowIfNull(environment);
         ArgumentNullException.ThrowIfNull(connectX);
+        if (system == HostSystem.Windows && !interactiveDesktop)
+            return "this session has no interactive desktop (a service or a task without a signed-in user)";
         if (system != HostSystem.Linux) return null;
         var display = environment("DISPLAY");
         if (!string.IsNullOrEmpty(display)) return connectX(display);

@@ -114,12 +114,13 @@ public sealed class RaylibWindow : IWindowHost
         var ui = runtime.GetSystem<UiSystem>();
         RaylibRenderBackend? backend = null;
         RaylibUiPainter? painter = null;
+        RaylibInput? input = null;
         try
         {
             if (ui.Painter is NullUiPainter) painter = RaylibUiPainter.Attach(runtime); // keep a painter the caller chose
             backend = new RaylibRenderBackend { AfterScene = ui.Paint, SmoothEdges = options.EdgeSmoothing };
             rendering.Backend = backend;
-            runtime.InputBackend = options.Input ?? (previousInput is NullInputBackend ? new RaylibInput() : previousInput);
+            runtime.InputBackend = options.Input ?? (previousInput is NullInputBackend ? input = new RaylibInput() : previousInput);
             using var canvas = new LetterboxCanvas();
             Loop(runtime, options, backend, canvas);
         }
@@ -129,6 +130,7 @@ public sealed class RaylibWindow : IWindowHost
             LastPlacement = CurrentPlacement();
             rendering.Backend = previousBackend;
             runtime.InputBackend = previousInput;
+            input?.Dispose();
             painter?.Dispose(); // GPU resources go before the window
             backend?.Dispose();
             CloseWindow();

@@ -58,9 +58,12 @@ public static class AnimationData
         string text;
         try
         {
+            var length = new FileInfo(file).Length;
+            if (length > SceneData.MaxFileBytes)
+                throw new SceneDataException(resourcePath, new[] { $"$: the file has {length} bytes, more than the {SceneData.MaxFileBytes} a data file may have" });
             text = File.ReadAllText(file);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ResourceException($"Resource '{resourcePath}': cannot read {file}: {e.Message}", e);
         }
@@ -75,7 +78,7 @@ public static class AnimationData
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip, MaxDepth = SceneData.MaxDepth });
         }
         catch (JsonException e)
         {
@@ -83,6 +86,7 @@ public static class AnimationData
         }
         using (doc)
         {
+            if (SceneData.UndecodableTexts(doc.RootElement, resourcePath) is { Count: > 0 } undecodable) throw new SceneDataException(resourcePath, undecodable);
             var problems = new List<string>();
             var defaultName = resourcePath[(resourcePath.LastIndexOf('/') + 1)..];
             var root = doc.RootElement;

@@ -7,6 +7,9 @@ namespace Kickline.Engine;
 /// The primary pointer is the left mouse button or the first touch. "Down" and "released" hold for exactly the
 /// frame in which the change was seen; "held" holds from the down frame until the release frame (exclusive).
 /// Positions are window pixels with the origin at the top-left corner.
+/// A frame shows at most one change of the pointer: a press and its release that came between two frames (a quick
+/// click) show as a press on one frame and the release on the next, so nothing that reads "went down this frame" and
+/// "was released this frame" misses a tap. Changes wait their turn in order, a few at most.
 /// </remarks>
 public sealed class InputState
 {
@@ -14,6 +17,9 @@ public sealed class InputState
     private readonly bool[] _keys = new bool[KeyCount];
     private readonly bool[] _keysBefore = new bool[KeyCount];
     private readonly bool[] _rawKeysDown = new bool[KeyCount];
+    // changes reported by the backend that were not shown yet; kept short so a burst of clicks cannot lag behind
+    private const int MaxPendingChanges = 8;
+    private readonly Queue<bool> _pendingChanges = new(MaxPendingChanges + 2);
     private bool _pointerBefore;
 
     /// <summary>The primary pointer went down in this frame.</summary>
@@ -47,19 +53,37 @@ public sealed class InputState
     public bool BackPressed => GetKeyDown(Key.Escape);
 
     /// <summary>Applies one frame's raw state: whether the pointer button is down, where it is, and which keys are down.</summary>
-    public void Apply(bool pointerButton, Vector2 position, ReadOnlySpan<Key> keysDown)
+    public void Apply(bool pointerButton, Vector2 position, ReadOnlySpan<Key> keysDown) => Apply(pointerButton, position, keysDown, ReadOnlySpan<bool>.Empty);
+
+    /// <summary>Applies one frame's raw state and the short presses the backend saw since the last frame (presses true,
+    /// releases false, in order; see <see cref="IInputBackend.TakeShortPresses"/>).</summary>
+    public void Apply(bool pointerButton, Vector2 position, ReadOnlySpan<Key> keysDown, ReadOnlySpan<bool> shortPresses)
     {
+        foreach (var change in shortPresses) _pendingChanges.Enqueue(change);
+        while (_pendingChanges.Count > MaxPendingChanges) _pendingChanges.Dequeue();
+        bool held = NextPointer(pointerButton);
         PointerCaptured = false;
         PointerPosition = position;
-        PointerDown = pointerButton && !_pointerBefore;
-        PointerReleased = !pointerButton && _pointerBefore;
-        PointerHeld = pointerButton;
-        _pointerBefore = pointerButton;
+        PointerDown = held && !_pointerBefore;
+        PointerReleased = !held && _pointerBefore;
+        PointerHeld = held;
+        _pointerBefore = held;
         Array.Copy(_keys, _keysBefore, KeyCount);
         Array.Clear(_keys);
         foreach (var k in keysDown) _keys[(int)k] = true;
         for (int i = 0; i < KeyCount; i++) _rawKeysDown[i] = _keys[i] && !_keysBefore[i];
         RawPointer = new PointerSample(PointerDown, PointerHeld, PointerReleased, position);
+    }
+
+    /// <summary>The pointer as this frame shows it: the next waiting change if there is one, else the button's state.</summary>
+    private bool NextPointer(bool button)
+    {
+        while (_pendingChanges.Count > 0)
+        {
+            bool change = _pendingChanges.Dequeue();
+            if (change != _pointerBefore) return change;
+        }
+        return button;
     }
 
     /// <summary>Hides the pointer and key presses from the game for the rest of this frame (an overlay took them).</summary>

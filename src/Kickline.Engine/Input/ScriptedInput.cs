@@ -3,11 +3,13 @@ using System.Numerics;
 namespace Kickline.Engine;
 
 /// <summary>Input for tests and bots: the pointer and keys are set by code and hold until changed.</summary>
-/// <remarks>A press lasts at least one polled frame: <see cref="Tap"/> presses now and releases on the following frame.</remarks>
+/// <remarks>A press lasts at least one polled frame: <see cref="Tap"/> presses now and releases on the following frame.
+/// <see cref="QuickTap"/> is the click a window can lose: pressed and released between two polls.</remarks>
 public sealed class ScriptedInput : IInputBackend
 {
     private readonly HashSet<Key> _keys = new();
     private readonly Queue<Action> _nextFrame = new();
+    private readonly List<bool> _shortPresses = new();
     private bool _button;
     private Vector2 _position;
 
@@ -28,6 +30,15 @@ public sealed class ScriptedInput : IInputBackend
     {
         Press(position);
         _nextFrame.Enqueue(Release);
+    }
+
+    /// <summary>Presses and releases at <paramref name="position"/> before the next poll: the button's state never shows
+    /// it, only the short presses do.</summary>
+    public void QuickTap(Vector2 position)
+    {
+        _position = position;
+        _shortPresses.Add(true);
+        _shortPresses.Add(false);
     }
 
     public void KeyDown(Key key) => _keys.Add(key);
@@ -52,5 +63,12 @@ public sealed class ScriptedInput : IInputBackend
         keysDown.AddRange(_keys);
         int pending = _nextFrame.Count;
         for (int i = 0; i < pending; i++) _nextFrame.Dequeue()();
+    }
+
+    public void TakeShortPresses(List<bool> changes)
+    {
+        ArgumentNullException.ThrowIfNull(changes);
+        changes.AddRange(_shortPresses);
+        _shortPresses.Clear();
     }
 }

@@ -101,23 +101,29 @@ public sealed class HeadlessHost : IDisposable
     /// <param name="maxFrames">Frames to run at most.</param>
     /// <param name="done">Asked after each frame; true ends the run.</param>
     /// <param name="observer">Told the start and end of every frame (timing, allocation).</param>
-    public HeadlessRunResult Run(long maxFrames, Func<bool>? done = null, IFrameObserver? observer = null)
+    public HeadlessRunResult Run(long maxFrames, Func<bool>? done = null, IFrameObserver? observer = null) =>
+        RunFrames(Runtime, FrameSeconds, maxFrames, done, observer);
+
+    /// <summary>The headless frame loop itself, for a runtime stepped <paramref name="frameSeconds"/> at a time: see
+    /// <see cref="Run"/>.</summary>
+    public static HeadlessRunResult RunFrames(Runtime runtime, float frameSeconds, long maxFrames, Func<bool>? done = null, IFrameObserver? observer = null)
     {
+        ArgumentNullException.ThrowIfNull(runtime);
         long frames = 0;
         int exceptions = 0;
-        while (frames < maxFrames && !Runtime.QuitRequested)
+        while (frames < maxFrames && !runtime.QuitRequested)
         {
-            observer?.BeginFrame(Runtime);
+            observer?.BeginFrame(runtime);
             try
             {
-                Runtime.Step(FrameSeconds);
+                runtime.Step(frameSeconds);
             }
             catch (Exception e)
             {
                 exceptions++;
                 Kickline.Engine.Log.Exception(e, "Frame failed");
             }
-            observer?.EndFrame(Runtime);
+            observer?.EndFrame(runtime);
             frames++;
             if (done is not null && done()) break;
         }

@@ -27,6 +27,7 @@ public sealed class Runtime : IDisposable
     private readonly List<RuntimeSystem> _systems = new();
     private readonly Dictionary<Type, RuntimeSystem> _systemsByType = new();
     private readonly List<Key> _keysScratch = new();
+    private readonly List<bool> _shortPressScratch = new();
     private readonly Dictionary<object, object?> _locals = new(ReferenceEqualityComparer.Instance);
     private IPreferenceStore _preferences = new MemoryPreferenceStore();
     private IUrlLauncher _pageOpener = new RecordingUrlLauncher();
@@ -157,8 +158,11 @@ public sealed class Runtime : IDisposable
         Clock.BeginFrame(realSeconds);
 
         _keysScratch.Clear();
+        _shortPressScratch.Clear();
         InputBackend.Poll(out bool button, out Vector2 position, _keysScratch);
-        Input.Apply(button, position, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_keysScratch));
+        InputBackend.TakeShortPresses(_shortPressScratch);
+        Input.Apply(button, position, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_keysScratch),
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_shortPressScratch));
         for (int i = 0; i < _systems.Count; i++) _systems[i].EarlyUpdate();
 
         RunStarts();
@@ -267,6 +271,35 @@ public sealed class Runtime : IDisposable
     /// <summary>The rendering system attached to this runtime, if any (post-processing draws through it).</summary>
     internal RenderingSystem? Renderer { get; set; }
 
+    /// <summary>Makes this runtime current until the scope ends. Inside another runtime's frame the previous one is
+    /// current again afterwards; outside any frame this one stays current, as after a <see cref="Step"/>.</summary>
+    internal CurrentScope Enter()
+    {
+        var before = _current;
+        _current = this;
+        return new CurrentScope(this, before, restore: _stepping is not null);
+    }
+
+    /// <summary>What <see cref="Enter"/> put back when it ends.</summary>
+    internal readonly struct CurrentScope : IDisposable
+    {
+        private readonly Runtime _entered;
+        private readonly Runtime? _before;
+        private readonly bool _restore;
+
+        public CurrentScope(Runtime entered, Runtime? before, bool restore)
+        {
+            _entered = entered;
+            _before = before;
+            _restore = restore;
+        }
+
+        public void Dispose()
+        {
+            if (_restore && _before is { _disposed: false } before && !ReferenceEquals(before, _entered)) _current = before;
+        }
+    }
+
     internal bool TryGetLocal(object slot, out object? value) => _locals.TryGetValue(slot, out value);
 
     internal void SetLocal(object slot, object? value) => _locals[slot] = value;
@@ -293,6 +326,9 @@ public sealed class Runtime : IDisposable
     private void Awaken(Component c)
     {
         if (c.IsAwake || c.IsRemoved) return;
+        // Creation hooks register static instances: they must find this runtime current, also when a scene is built or a
+        // component added from outside its frame.
+        using var entered = Enter();
         c.IsAwake = true;
         try
         {
@@ -498,12 +534,20 @@ public sealed class Runtime : IDisposable
     public void Dispose()
     {
         if (_disposed) return;
-        Scenes.UnloadEverything();
-        ProcessDestroyQueue();
-        for (int i = 0; i < _systems.Count; i++) _systems[i].OnShutdown();
+        var before = _current;
+        using (Enter()) // removal hooks reach this runtime's services, whichever runtime is current
+        {
+            Scenes.UnloadEverything();
+            ProcessDestroyQueue();
+            for (int i = 0; i < _systems.Count; i++) _systems[i].OnShutdown();
+        }
         _disposed = true;
         _locals.Clear();
-        if (ReferenceEquals(_current, this))
+        if (!ReferenceEquals(before, this) && before is not { _disposed: true })
+        {
+            _current = before; // another runtime was current: it stays so
+        }
+        else if (ReferenceEquals(_current, this))
         {
             var back = _stepping is { _disposed: false } outer && !ReferenceEquals(outer, this) ? outer : _previous;
             while (back is { _disposed: true }) back = back._previous;

@@ -99,6 +99,27 @@ public static class Primitives
         }
     }
 
+    /// <summary>A flat ring in the XZ plane facing +y, from <paramref name="inner"/> to <paramref name="outer"/> radius;
+    /// u runs once around, v from the inner edge (0) to the outer (1).</summary>
+    public static void AddFlatRing(this MeshBuilder b, Vector3 centre, float inner, float outer, int segments)
+    {
+        ArgumentNullException.ThrowIfNull(b);
+        var first = b.VertexCount;
+        for (var j = 0; j <= segments; j++)
+        {
+            var a = 2f * MathF.PI * j / segments;
+            var d = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+            b.AddVertex(centre + d * inner, Vector3.UnitY, new Vector2((float)j / segments, 0f));
+            b.AddVertex(centre + d * outer, Vector3.UnitY, new Vector2((float)j / segments, 1f));
+        }
+        for (var j = 0; j < segments; j++)
+        {
+            int i0 = first + 2 * j, o0 = i0 + 1, i1 = i0 + 2, o1 = i0 + 3;
+            // seen from above the angle runs counter-clockwise: inner, next inner, next outer, outer is clockwise
+            b.AddQuad(i0, i1, o1, o0);
+        }
+    }
+
     /// <summary>A ground-plane rectangle in XZ facing +y, <paramref name="cellsX"/> by <paramref name="cellsZ"/> quads.</summary>
     public static void AddPlane(this MeshBuilder b, Vector3 centre, float width, float length, int cellsX = 1, int cellsZ = 1)
     {

@@ -14,7 +14,11 @@ namespace Kickline.Engine;
 /// Values: numbers, booleans, strings, enum names, [x,y(,z(,w))] vectors, Euler or [x,y,z,w] rotations, "#RRGGBB"
 /// colours, arrays, nested records as objects, "#Path/To/Object" for an object (or a component on it) of the same
 /// file ("#" alone is the root), and "res:path" for a resource. Every unknown type or member, bad value and dangling
-/// reference is reported with the file and the path inside it; nothing is built from a file with problems.
+/// reference is reported with the file and the path inside it; nothing is built from a file with problems. Numbers must
+/// be finite as the member's type holds them (1e39 is no float), a quaternion must have a length, texts must decode, a
+/// prefab that uses the file itself (at any remove) is refused, and a file is limited in bytes, nesting and the objects
+/// it makes (prefab copies included), so no data file can hang or exhaust the process. The only errors are
+/// <see cref="SceneDataException"/> and <see cref="ResourceException"/>.
 /// </remarks>
 public static class SceneData
 {
@@ -108,6 +112,15 @@ public static class SceneData
             if (ctx.Problems.Count > 0) throw ctx.Failure();
             return root;
         }
+    }
+
+    /// <summary>The problems of every string value and member name under <paramref name="root"/> that does not decode (an
+    /// escaped lone surrogate), for the other data-file readers.</summary>
+    internal static IReadOnlyList<string> UndecodableTexts(JsonElement root, string resourcePath)
+    {
+        var ctx = new Context(resourcePath);
+        CheckTexts(root, "$", ctx);
+        return ctx.Problems;
     }
 
     /// <summary>Reports every string value and member name that does not decode (an escaped lone surrogate).</summary>

@@ -57,6 +57,7 @@ public sealed class SceneManager
     /// <summary>Creates and loads a scene at once (start-up and tests), replacing or adding.</summary>
     public Scene LoadNow(string name, LoadSceneMode mode = LoadSceneMode.Single)
     {
+        using var entered = _runtime.Enter(); // the scene's set-up reaches its own runtime's services
         var op = new SceneLoadOperation(name, mode);
         return Execute(op) ?? throw new InvalidOperationException($"Scene '{name}' couldn't be loaded: it is not registered and there is no data file scenes/{name}");
     }

@@ -24,7 +24,7 @@ public static class GameBootstrap
     public static GameSettings ReadSettings(IConfiguration configuration)
     {
         ArgumentNullException.ThrowIfNull(configuration);
-        var preferences = SettingsBinder.Bind<PlayerPrefsSettings>(configuration, PlayerPrefsSettings.SectionName);
+        var preferences = SettingsBinder.Bind<PlayerPrefsSettings>(configuration, PlayerPrefsSettings.SectionName).Validated();
         var ads = SettingsBinder.Bind<AdSettings>(configuration, AdSettings.SectionName);
         ads.Validate();
         ads.Simulation.Validate();
@@ -46,6 +46,7 @@ public static class GameBootstrap
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(settings);
+        var preferences = settings.Preferences.Validated();
         var ads = options.Adverts ? settings.Ads : null;
         var simulation = options.AdSimulation ?? ads?.Simulation;
         simulation?.Validate();
@@ -59,7 +60,7 @@ public static class GameBootstrap
         // The store itself reports an unwritable directory once and keeps the values in memory.
         runtime.Preferences = options.Preferences
             ?? (options.DataDirectory is { } dir ? new FilePreferenceStore(dir) : new MemoryPreferenceStore());
-        PlayerPrefsSettings.Install(runtime, settings.Preferences);
+        PlayerPrefsSettings.Install(runtime, preferences);
         if (ads is not null)
         {
             AdSettings.Install(runtime, ads);

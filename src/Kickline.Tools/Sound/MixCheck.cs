@@ -4,7 +4,7 @@ using Kickline.Game;
 namespace Kickline.Tools;
 
 /// <summary>Renders every game sound at its level in the mix, and the game's overlapping events as the game times them
-/// (a goal, a beam hit, a miss, buttons, everything at once), measures peak, loudness and band energies and holds them
+/// (a goal and a miss as the bot plays them, a beam hit, buttons, everything at once), measures peak, loudness and band energies and holds them
 /// against the figures the mix was made to: music near -23 LUFS under effects near -15, nothing over the output's
 /// ceiling, a kick that keeps its punch through a small speaker, a crowd with a low body, clips that end in time.</summary>
 public static class MixCheck
@@ -28,6 +28,7 @@ public static class MixCheck
             Scripted(run, figures, renders, timeline);
         }
         Goal(figures, renders, timeline);
+        Miss(figures, renders, timeline);
         return new Result(figures, renders, timeline);
     }
 
@@ -93,13 +94,6 @@ public static class MixCheck
 
         Event(run, "beam-over-music", 2.5, figures, renders, () => sounds.beamHitSfx!.Play());
 
-        // a miss: the kick, the finishing sequence's 2 s wait, the fail phrase, 2 s more until the next screen
-        Event(run, "fail-over-music", 4.2, figures, renders, () =>
-        {
-            sounds.shootSfx!.Play();
-            sounds.levelFailSfx!.PlayDelayed(2f);
-        });
-
         Event(run, "buttons-over-music", 1.5, figures, renders, () =>
         {
             sounds.btnSfx!.Play();
@@ -130,30 +124,69 @@ public static class MixCheck
     }
 
     /// <summary>The autoplay bot plays the first segment of the first level; the mix from the kick to the end of the win
-    /// jingle is the game's own timing of kick, cheer and jingle over the music.</summary>
+    /// jingle is the game's own timing of kick, cheer and jingle over the music, and both the cheer and the jingle must be
+    /// over when the camera moves on to the next segment.</summary>
     private static void Goal(List<MixFigure> figures, List<(string, float[])> renders, List<string> timeline)
     {
         using var run = GameSoundRun.Start();
-        var pilot = AutoplayPilot.Install(run.Runtime, run.Input);
-        var winClip = GameSoundRun.Sounds.levelWinSfx!.Clip!;
-        float duckedCheer = float.NaN;
-        bool won = run.StepUntil(() => run.Device.Cues.Any(c => c.Clip == winClip.Name), maxSeconds: 40);
-        if (!won) throw new InvalidOperationException("the bot did not score on the first segment within 40 s");
-        double winAt = run.Device.Cues.Last(c => c.Clip == winClip.Name).Seconds;
+        AutoplayPilot.Install(run.Runtime, run.Input);
+        var sounds = GameSoundRun.Sounds;
+        var win = sounds.levelWinSfx!.Clip!;
+        var cheer = sounds.goalSfx!.Clip!;
+        if (!run.StepUntil(() => Started(run, win), maxSeconds: 40))
+            throw new InvalidOperationException("the bot did not score on the first segment within 40 s");
+        double winAt = LastStart(run, win);
         run.StepSeconds(0.3);
-        duckedCheer = GameSoundRun.Sounds.goalSfx!.OutputVolume / Math.Max(GameSoundRun.Sounds.goalSfx.BaseVolume * GameSoundRun.Sounds.goalSfx.Volume, 1e-6f);
-        run.StepSeconds(winClip.Length + 0.2);
-        double kickAt = run.Device.Cues.Last(c => c.Clip == GameSoundRun.Sounds.shootSfx!.Clip!.Name && c.Seconds < winAt).Seconds;
-        double from = kickAt - 0.3, length = winAt + winClip.Length + 0.3 - from;
+        float duckedCheer = sounds.goalSfx.OutputVolume / Math.Max(sounds.goalSfx.BaseVolume * sounds.goalSfx.Volume, 1e-6f);
+        run.StepUntil(() => GameManager.instance is not { segmenIndex: 0 } || GameManager.instance.uiManager?.uiLevelClear?.SceneObject.ActiveSelf == true, maxSeconds: 6);
+        double nextAt = run.Device.Seconds;
+        run.StepUntil(() => run.Device.Seconds >= winAt + win.Length + 0.3, maxSeconds: 4);
+        double kickAt = run.Device.Cues.Last(c => c.Clip == sounds.shootSfx!.Clip!.Name && c.Seconds < winAt).Seconds;
+        double cheerAt = run.Device.Cues.Last(c => c.Clip == cheer.Name && c.Seconds < winAt).Seconds;
+        double from = kickAt - 0.3, length = winAt + win.Length + 0.3 - from;
         var output = run.Output(from, length);
         var mix = run.Mix(from, length);
         renders.Add(("mix-goal", output));
         timeline.AddRange(run.Device.Cues.Where(c => c.Seconds >= from).Select(c => $"goal     {c.Seconds - kickAt,7:0.000} s  {c.Clip} at volume {c.Volume:0.###}"));
+        timeline.Add($"goal     {nextAt - kickAt,7:0.000} s  the next segment");
         figures.Add(new("goal mix", "peak before the limiter", SoundMeter.PeakDb(mix), -60, -0.5, "dBFS"));
         figures.Add(new("goal mix", "peak at the output", SoundMeter.PeakDb(output), -60, SoundMeter.Db(PeakLimiter.OutputCeiling) + 0.01, "dBFS"));
         figures.Add(new("goal mix", "integrated loudness", SoundMeter.IntegratedLufs(output, Rate), -20, -12, "LUFS"));
         figures.Add(new("goal mix", "cheer under the jingle", SoundMeter.Db(duckedCheer), -14, -4, "dB"));
+        figures.Add(new("goal mix", "jingle over before the next segment", nextAt - (winAt + win.Length), 0, 10, "s"));
+        figures.Add(new("goal mix", "cheer over before the next segment", nextAt - (cheerAt + cheer.Length), 0, 10, "s"));
     }
+
+    /// <summary>The bot kicks its first shot wide on purpose: the kick, the fail phrase as the finishing sequence plays it
+    /// over the music, which must be over when the level-fail screen comes up.</summary>
+    private static void Miss(List<MixFigure> figures, List<(string, float[])> renders, List<string> timeline)
+    {
+        using var run = GameSoundRun.Start();
+        var pilot = AutoplayPilot.Install(run.Runtime, run.Input);
+        pilot.MissRate = 1;
+        pilot.SeedMisses(1);
+        var sounds = GameSoundRun.Sounds;
+        var fail = sounds.levelFailSfx!.Clip!;
+        if (!run.StepUntil(() => Started(run, fail), maxSeconds: 40))
+            throw new InvalidOperationException("the bot's wide shot did not end in a miss within 40 s");
+        double failAt = LastStart(run, fail);
+        run.StepUntil(() => GameManager.instance?.uiManager?.uiLevelFail?.SceneObject.ActiveSelf == true, maxSeconds: 6);
+        double screenAt = run.Device.Seconds;
+        run.StepUntil(() => run.Device.Seconds >= failAt + fail.Length + 0.3, maxSeconds: 4);
+        double kickAt = run.Device.Cues.Last(c => c.Clip == sounds.shootSfx!.Clip!.Name && c.Seconds < failAt).Seconds;
+        double from = kickAt - 0.3, length = failAt + fail.Length + 0.3 - from;
+        var output = run.Output(from, length);
+        renders.Add(("mix-miss", output));
+        timeline.AddRange(run.Device.Cues.Where(c => c.Seconds >= from && c.Seconds <= failAt).Select(c => $"miss     {c.Seconds - kickAt,7:0.000} s  {c.Clip} at volume {c.Volume:0.###}"));
+        timeline.Add($"miss     {screenAt - kickAt,7:0.000} s  the level-fail screen");
+        figures.Add(new("miss mix", "peak before the limiter", SoundMeter.PeakDb(run.Mix(from, length)), -60, -0.5, "dBFS"));
+        figures.Add(new("miss mix", "peak at the output", SoundMeter.PeakDb(output), -60, SoundMeter.Db(PeakLimiter.OutputCeiling) + 0.01, "dBFS"));
+        figures.Add(new("miss mix", "fail over before the fail screen", screenAt - (failAt + fail.Length), 0, 10, "s"));
+    }
+
+    private static bool Started(GameSoundRun run, AudioClip clip) => run.Device.Cues.Any(c => c.Clip == clip.Name);
+
+    private static double LastStart(GameSoundRun run, AudioClip clip) => run.Device.Cues.Last(c => c.Clip == clip.Name).Seconds;
 
     private static float[] Scaled(float[] samples, float gain) => [.. samples.Select(s => s * gain)];
 

@@ -36,6 +36,45 @@ public sealed class InputStateTests
         Assert.Equal(new Vector2(5, 5), input.PointerPosition);
     }
 
+    public static TheoryData<string, bool[][], bool[], string[]> ShortPresses => new()
+    {
+        // case, short presses reported at each poll, the button's state at each poll, what each frame shows
+        { "a tap between two frames", [[true, false], [], []], [false, false, false], ["DH-", "--R", "---"] },
+        { "two taps between two frames", [[true, false, true, false], [], [], [], []], [false, false, false, false, false], ["DH-", "--R", "DH-", "--R", "---"] },
+        { "a tap, then a press that stays down", [[true, false], [], [], []], [false, true, true, true], ["DH-", "--R", "DH-", "-H-"] },
+        { "a release and a new press of a held button", [[], [false, true], [], []], [true, true, true, false], ["DH-", "--R", "DH-", "--R"] },
+        { "nothing short: the state alone", [[], [], []], [true, true, false], ["DH-", "-H-", "--R"] },
+    };
+
+    [Theory, MemberData(nameof(ShortPresses))]
+    public void A_press_and_release_between_two_frames_show_on_consecutive_frames_in_order(string _, bool[][] reported, bool[] state, string[] expected)
+    {
+        var input = new InputState();
+        var seen = new List<string>();
+        for (int frame = 0; frame < state.Length; frame++)
+        {
+            input.Apply(state[frame], new Vector2(7, 9), ReadOnlySpan<Key>.Empty, reported[frame]);
+            seen.Add($"{(input.PointerDown ? "D" : "-")}{(input.PointerHeld ? "H" : "-")}{(input.PointerReleased ? "R" : "-")}");
+        }
+
+        Assert.Equal(expected, seen);
+    }
+
+    [Fact]
+    public void A_quick_tap_through_the_runtime_clicks_a_button_once()
+    {
+        using var ui = UITestScene.Create(540, 960);
+        var button = ui.ButtonBox("A", new Vector2(0, 0), new Vector2(200, 120));
+        int clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        ui.Host.StepFrame();
+
+        ui.Host.Input.QuickTap(ui.Screen(Vector2.Zero));
+        ui.Host.StepFrames(3);
+
+        Assert.Equal(1, clicks);
+    }
+
     [Fact]
     public void The_release_frame_keeps_the_position_where_the_pointer_let_go()
     {

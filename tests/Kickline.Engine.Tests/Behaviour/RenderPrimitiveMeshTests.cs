@@ -23,6 +23,7 @@ public sealed class RenderPrimitiveMeshTests
         "Capsule" => PrimitiveMeshes.Capsule,
         "Plane" => PrimitiveMeshes.Plane,
         "Quad" => PrimitiveMeshes.Quad,
+        "Ring" => FlatRing(),
         _ => throw new ArgumentException(name),
     };
 
@@ -53,6 +54,7 @@ public sealed class RenderPrimitiveMeshTests
     [Theory]
     [InlineData("Plane", 0f, 1f, 0f)]   // lies in XZ, faces up
     [InlineData("Quad", 0f, 0f, -1f)]   // stands in XY, faces a camera looking along +z
+    [InlineData("Ring", 0f, 1f, 0f)]    // a flat ring of outer diameter 1 lies in XZ, faces up
     public void Flat_shapes_face_their_documented_side(string name, float nx, float ny, float nz)
     {
         var mesh = Named(name);
@@ -81,6 +83,13 @@ public sealed class RenderPrimitiveMeshTests
         Assert.False(renderer.CastShadows);
         Assert.Equal(Color.FromHex("#E53935"), renderer.Material!.Color);
         Assert.True(renderer.Material.Unlit);
+    }
+
+    private static Mesh FlatRing()
+    {
+        var b = new MeshBuilder();
+        b.AddFlatRing(Vector3.Zero, 0.3f, 0.5f, 32);
+        return b.Build("Ring");
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual)

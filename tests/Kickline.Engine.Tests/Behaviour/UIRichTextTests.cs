@@ -50,6 +50,21 @@ public sealed class UIRichTextTests
         Assert.Equal(new System.Numerics.Vector2(100, 60), layout.Size);
     }
 
+    [Theory]
+    // text, lines allowed, the lines (10 px a character, 100 px wide)
+    [InlineData("aaa bbb ccc", 3, "aaa bbb|ccc")]
+    [InlineData("aaa bbb ccc ddd eee fff", 2, "aaa bbb|ccc ddd e…")]
+    [InlineData("aaa bbb ccc ddd", 1, "aaa bbb c…")]
+    [InlineData("one\ntwo", 2, "one|two")]
+    [InlineData("", 2, "")]
+    public void Wrapped_lines_fit_the_width_and_the_last_allowed_one_ends_with_an_ellipsis_when_text_is_left(string text, int maxLines, string expected)
+    {
+        var lines = TextLayout.WrapLines(text.Replace("\\n", "\n", StringComparison.Ordinal), 20, false, 100, maxLines, new FixedWidth());
+
+        Assert.Equal(expected.Split('|'), lines);
+        Assert.All(lines, l => Assert.True(l.Length * 10 <= 100, l));
+    }
+
     [Fact]
     public void Alignment_places_each_line_and_the_block_without_trailing_spaces()
     {

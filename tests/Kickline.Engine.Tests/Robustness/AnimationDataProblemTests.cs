@@ -25,6 +25,8 @@ public sealed class AnimationDataProblemTests
         { """{ "states": [ { "name": "A", "speed": "fast" } ] }""", "$.states[0].speed: expected a number" },
         { """{ "name": "x" }""", "$: expected a controller" },
         { """{ "states": [ { "name": "A" } ], """, "not valid JSON" },
+        { """{ "states": [ { "name": "\ud800" } ] }""", "$.states[0].name: the text cannot be decoded" },
+        { string.Concat(Enumerable.Repeat("[", SceneData.MaxDepth + 1)) + string.Concat(Enumerable.Repeat("]", SceneData.MaxDepth + 1)), "not valid JSON" },
     };
 
     [Theory]

@@ -6,7 +6,6 @@ using Color = Kickline.Engine.Color;
 
 namespace Kickline.Game.Tests.Framework;
 
-[Collection("Game")]
 public sealed class PlayerPrefsExtensionsTests
 {
     private readonly MemoryPreferenceStore _store = PlayerPrefsShippedSettings.Install();

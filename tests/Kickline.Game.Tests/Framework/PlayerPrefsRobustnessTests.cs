@@ -5,7 +5,6 @@ using Xunit;
 
 namespace Kickline.Game.Tests.Framework;
 
-[Collection("Game")]
 public sealed class PlayerPrefsRobustnessTests
 {
     private readonly MemoryPreferenceStore _store = PlayerPrefsShippedSettings.Install();

@@ -5,7 +5,6 @@ using Xunit;
 
 namespace Kickline.Game.Tests.Framework;
 
-[Collection("Game")]
 public sealed class PlayerPrefsStoredFormTests
 {
     private const int NotAnInt = -424242; // a platform integer read of a key that holds no integer gives the default back

@@ -5,7 +5,7 @@ using Xunit;
 
 namespace Kickline.Game.Tests.Framework;
 
-[Collection("Game")]
+[Collection(InstalledContent.Name)]
 public sealed class UtilitiesJsonHelperTests : IDisposable
 {
     /// <summary>A plain data object: public fields by name.</summary>

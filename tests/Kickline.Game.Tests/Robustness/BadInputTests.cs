@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Kickline.Game.Ads;
 using Microsoft.Extensions.Configuration;
 using Xunit;
@@ -34,6 +33,8 @@ public sealed class BadInputTests : IDisposable
         { ["--frames", "-3"], "--frames must be 0 or more" },
         { ["--frames", "many"], "Cannot parse argument 'many'" },
         { ["--soak-passes", "0"], "--soak-passes must be 1 or more" },
+        { ["--autoplay", "--miss-rate", "1.5"], "--miss-rate must be a number from 0 to 1" },
+        { ["--miss-rate", "0.2"], "--miss-rate needs --autoplay or --soak" },
         { ["--screenshot", "."], "is a folder" },
         { ["--screenshot", "shot.jpg"], "must end in .png" },
         { ["--config", "no-such-file.json"], "no-such-file.json does not exist" },
@@ -83,15 +84,5 @@ public sealed class BadInputTests : IDisposable
         Assert.Equal(new AdSdk.FormatSimulation().MaxLoadSeconds, ads.Simulation.Interstitial.MaxLoadSeconds);
     }
 
-    private static (int Code, string Stdout, string Stderr) Run(string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Kickline.dll"));
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var run = Process.Start(start)!;
-        var stdout = run.StandardOutput.ReadToEndAsync();
-        var stderr = run.StandardError.ReadToEnd();
-        Assert.True(run.WaitForExit(60_000), "the app did not end");
-        return (run.ExitCode, stdout.Result, stderr);
-    }
+    private static (int Code, string Stdout, string Stderr) Run(string[] args) => AppProcess.Run(args);
 }

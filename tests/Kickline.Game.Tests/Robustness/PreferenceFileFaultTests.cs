@@ -7,7 +7,6 @@ namespace Kickline.Game.Tests.Robustness;
 
 /// <summary>The preference file damaged on disk while the bot plays: the game plays on and the next save writes the
 /// whole progress again, so a fresh read finds every level cleared and every coin taken.</summary>
-[Collection("Game")]
 public class PreferenceFileFaultTests
 {
     public static TheoryData<string> Damages => new() { "truncated", "garbage", "deleted", "emptied" };

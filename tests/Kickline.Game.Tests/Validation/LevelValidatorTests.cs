@@ -6,7 +6,6 @@ using Xunit;
 
 namespace Kickline.Game.Tests.Validation;
 
-[Collection("Game")]
 public class LevelValidatorTests
 {
     private static LevelReport InspectBrokenLevel1(string? from = null, string? to = null)

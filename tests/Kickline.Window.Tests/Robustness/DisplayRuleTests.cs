@@ -17,6 +17,13 @@ public sealed class DisplayRuleTests
         Assert.False(asked);
     }
 
+    [Fact]
+    public void A_Windows_service_without_a_desktop_is_told_so_whatever_the_environment_says()
+    {
+        Assert.Contains("no interactive desktop", DisplayCheck.Problem(HostSystem.Windows, _ => ":0", _ => null, interactiveDesktop: false), StringComparison.Ordinal);
+        Assert.Null(DisplayCheck.Problem(HostSystem.MacOS, _ => null, _ => "no", interactiveDesktop: false)); // a Unix answer that means nothing there
+    }
+
     [Theory]
     [InlineData(null, null, null, "DISPLAY is not set")]
     [InlineData(null, "wayland-0", null, "XWayland")]

@@ -14,11 +14,18 @@ public sealed class TextLayout
     /// <summary>Fraction of the font size from the top of a line to its baseline.</summary>
     private const float BaselineRatio = 0.8f;
 
-    private TextLayout(List<TextRun> runs, Vector2 size, int lineCount)
+    /// <summary>What ends a line cut short by <see cref="WrapLines"/>.</summary>
+    public const string Ellipsis = "…";
+
+    private readonly string _visible;
+    private readonly List<(int Start, int End)> _lines;
+
+    private TextLayout(List<TextRun> runs, Vector2 size, string visible, List<(int Start, int End)> lines)
     {
         Runs = runs;
         Size = size;
-        LineCount = lineCount;
+        _visible = visible;
+        _lines = lines;
     }
 
     public IReadOnlyList<TextRun> Runs { get; }
@@ -26,7 +33,33 @@ public sealed class TextLayout
     /// <summary>Width of the widest line and height of all lines, pixels.</summary>
     public Vector2 Size { get; }
 
-    public int LineCount { get; }
+    public int LineCount => _lines.Count;
+
+    /// <summary>The visible characters of line <paramref name="index"/> (tags left out), without its trailing spaces.</summary>
+    public string LineText(int index)
+    {
+        var (start, end) = _lines[index];
+        while (end > start && _visible[end - 1] == ' ') end--;
+        return _visible[start..end];
+    }
+
+    /// <summary>Plain <paramref name="text"/> broken into at most <paramref name="maxLines"/> lines that fit
+    /// <paramref name="width"/> (pixels, as the text is measured); when it needs more, the last line takes the rest and
+    /// is cut to end with an <see cref="Ellipsis"/> inside the width.</summary>
+    public static string[] WrapLines(string text, float fontSize, bool bold, float width, int maxLines, ITextMeasurer measurer)
+    {
+        ArgumentNullException.ThrowIfNull(measurer);
+        var layout = Build(text, new TextLayoutSettings(fontSize, bold, WordWrap: true, Width: width), measurer);
+        int count = Math.Min(layout.LineCount, Math.Max(1, maxLines));
+        var lines = new string[count];
+        for (int i = 0; i < count; i++) lines[i] = layout.LineText(i);
+        if (layout.LineCount <= count) return lines;
+        // out of lines: the last one takes the rest of the text and ends with an ellipsis
+        var last = string.Join(' ', Enumerable.Range(count - 1, layout.LineCount - count + 1).Select(layout.LineText));
+        while (last.Length > 1 && measurer.MeasureWidth(last + Ellipsis, fontSize, bold) > width) last = last[..^1].TrimEnd();
+        lines[^1] = last + Ellipsis;
+        return lines;
+    }
 
     /// <summary>Width and height in pixels of <paramref name="text"/> on one line (or its hard lines), without wrapping.</summary>
     public static Vector2 Measure(string text, float fontSize, bool bold, ITextMeasurer measurer, bool richText = false) =>
@@ -120,7 +153,7 @@ public sealed class TextLayout
             }
             y += lineSize * settings.LineSpacing;
         }
-        return new TextLayout(runs, new Vector2(widest, total), lines.Count);
+        return new TextLayout(runs, new Vector2(widest, total), s, lines);
     }
 
     /// <summary>Greedy line breaking: hard breaks at '\n'; with wrapping, at the last space that keeps the line in the width.</summary>

@@ -60,7 +60,9 @@ public sealed class PlayerPrefsSettings
             $"The preference layer is not configured: {SectionName}:Salt, {SectionName}:PlusShift and {SectionName}:CipherSalt " +
             "must come from the session's configuration before any preference is read or written.");
 
-    private PlayerPrefsSettings Validated()
+    /// <summary>A checked copy of these values.</summary>
+    /// <exception cref="InvalidOperationException">A value is missing or malformed; the message names it.</exception>
+    internal PlayerPrefsSettings Validated()
     {
         if (Salt is not { } salt) throw Missing(nameof(Salt));
         if (PlusShift is not { } shift) throw Missing(nameof(PlusShift));

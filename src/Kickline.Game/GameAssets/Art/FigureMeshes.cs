@@ -4,7 +4,8 @@ using Kickline.Engine;
 namespace Kickline.Game;
 
 /// <summary>The colours of one team's figure.</summary>
-public sealed record Kit(Color Shirt, Color Trim, Color Shorts, Color Socks, Color Skin, Color Hair);
+/// <remarks><see cref="Number"/> is worn on the back of the shirt; 0 wears none.</remarks>
+public sealed record Kit(Color Shirt, Color Trim, Color Shorts, Color Socks, Color Skin, Color Hair, int Number = 0);
 
 /// <summary>
 /// Low-poly footballer parts (see <see cref="FigureRig"/> for how they join): each mesh's origin is its joint,
@@ -13,7 +14,7 @@ public sealed record Kit(Color Shirt, Color Trim, Color Shorts, Color Socks, Col
 /// </summary>
 public static class FigureMeshes
 {
-    public static Kit Kicker { get; } = new(Palette.HomeKit, Palette.ShortsWhite, Palette.ShortsWhite, Palette.HomeKit, Palette.Skin[0], Palette.Hair[0]);
+    public static Kit Kicker { get; } = new(Palette.HomeKit, Palette.ShortsWhite, Palette.ShortsWhite, Palette.HomeKit, Palette.Skin[0], Palette.Hair[0], Number: 10);
 
     public static Kit Defender { get; } = new(Palette.AwayKit, Palette.ShortsWhite, Palette.ShortsDark, Palette.AwayKit, Palette.Skin[1], Palette.Hair[1]);
 
@@ -50,10 +51,10 @@ public static class FigureMeshes
         b.Transform = Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(0, 0.47f, 0);
         b.AddCapsule(Vector3.Zero, 0.075f, 0.34f, 4, 8);
         b.Transform = Matrix4x4.Identity;
-        // collar and a back number stripe in the trim colour
+        // collar and the back number in the trim colour
         b.Color = kit.Trim;
         b.AddBox(new Vector3(0, 0.54f, 0), new Vector3(0.16f, 0.04f, 0.14f));
-        b.AddBox(new Vector3(0, 0.33f, -0.127f), new Vector3(0.12f, 0.16f, 0.01f));
+        if (kit.Number > 0) ShirtNumber.Add(b, kit.Number, new Vector3(0, 0.35f, -0.128f), 0.17f);
         b.AddBox(new Vector3(0, 0.07f, 0), new Vector3(0.355f, 0.025f, 0.225f));
         b.Color = kit.Skin;
         b.AddCylinder(new Vector3(0, 0.52f, 0), 0.1f, 0.055f, 0.055f, 8);

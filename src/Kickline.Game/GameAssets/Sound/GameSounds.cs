@@ -35,7 +35,7 @@ public static class GameSounds
             throw new KeyNotFoundException($"no game sound '{name}' (known: {string.Join(", ", Names)})");
         if (Interlocked.Exchange(ref _warming, 1) == 0)
             foreach (var other in Names.Where(n => n != name))
-                ThreadPool.UnsafeQueueUserWorkItem(n => _ = Clip(n).Value, other, preferLocal: false);
+                _ = Task.Run(() => Clip(other).Value); // a builder that fails fails again, visibly, for whoever asks for its clip
         return Clip(name).Value;
     }
 

@@ -3,7 +3,6 @@ using Xunit;
 
 namespace Kickline.Game.Tests.Ads;
 
-[Collection("Game")]
 public sealed class AdSettingsTests
 {
     [Theory]

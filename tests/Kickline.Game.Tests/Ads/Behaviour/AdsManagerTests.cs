@@ -8,7 +8,6 @@ namespace Kickline.Game.Tests.Ads;
 
 /// <summary>The ads manager as the game runs it: start-up, one set-up per process, retries on the game clock, consent,
 /// failed initialisation and its end.</summary>
-[Collection("Game")]
 public sealed class AdsManagerTests
 {
     [Fact]

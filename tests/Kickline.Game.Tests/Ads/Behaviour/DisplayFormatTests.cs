@@ -5,7 +5,6 @@ using Xunit;
 
 namespace Kickline.Game.Tests.Ads;
 
-[Collection("Game")]
 public sealed class DisplayFormatTests
 {
     [Theory]

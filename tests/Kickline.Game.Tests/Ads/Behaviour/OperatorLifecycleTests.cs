@@ -4,7 +4,6 @@ using Xunit;
 
 namespace Kickline.Game.Tests.Ads;
 
-[Collection("Game")]
 public sealed class OperatorLifecycleTests
 {
     [Theory]

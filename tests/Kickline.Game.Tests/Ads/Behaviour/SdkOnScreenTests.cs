@@ -8,7 +8,6 @@ namespace Kickline.Game.Tests.Ads;
 
 /// <summary>The SDK over the running game: what it does to game time, sound and input while it shows something, and what
 /// it paints.</summary>
-[Collection("Game")]
 public sealed class SdkOnScreenTests
 {
     [Fact]
@@ -61,6 +60,19 @@ public sealed class SdkOnScreenTests
         game.Tap(new OverlayRect(500, 300, 20, 20));
         Assert.Equal(1, probe.Downs);
         Assert.False(game.Runtime.Clock.Paused);
+    }
+
+    [Fact]
+    public void A_tap_shorter_than_a_frame_closes_the_advert()
+    {
+        using var game = AdGameHost.Start();
+        game.WaitForAdverts();
+        AdsManager.Instance!.ShowInterstitialAd(null);
+        game.Host.StepFrame();
+
+        game.Dismiss(quick: true);
+
+        Assert.Null(game.Sdk.Overlay.FullScreen);
     }
 
     [Fact]

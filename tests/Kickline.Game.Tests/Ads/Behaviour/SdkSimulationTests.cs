@@ -4,7 +4,6 @@ using Xunit;
 namespace Kickline.Game.Tests.Ads;
 
 /// <summary>The SDK stand-in on its own: outcomes, timings, event orders and input.</summary>
-[Collection("Game")]
 public sealed class SdkSimulationTests
 {
     private const string Placement = "kp000000000001";

@@ -5,7 +5,6 @@ using Xunit;
 namespace Kickline.Game.Tests.Ads;
 
 /// <summary>Every show request's callback is called exactly once, unless a later request replaces it.</summary>
-[Collection("Game")]
 public sealed class ShowCallbackTests
 {
     public enum Order

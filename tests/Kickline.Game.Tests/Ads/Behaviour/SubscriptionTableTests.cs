@@ -5,7 +5,6 @@ using Xunit;
 
 namespace Kickline.Game.Tests.Ads;
 
-[Collection("Game")]
 public sealed class SubscriptionTableTests
 {
     public static TheoryData<string, string> Tables => new()

@@ -8,7 +8,6 @@ namespace Kickline.Game.Tests.Ads;
 
 /// <summary>The two ad test screens: their own SDK start-up, the per-format buttons and labels, the banner and native
 /// toggles, and what they leave behind when they go.</summary>
-[Collection("Game")]
 public sealed class TestScreenTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Xunit;
 
 namespace Kickline.Game.Tests.Ads;
 
-[Collection("Game")]
 public sealed class ReentrantShowCallbackTests
 {
     // A callback that asks for the next advert must not lose the callback of that request: the slot is emptied

@@ -9,7 +9,6 @@ namespace Kickline.Game.Tests.Ads;
 
 /// <summary>Advertising that does not work never stops the game: a failed SDK initialisation, and ten minutes of game time in
 /// which every load fails, with the bot playing through the panels.</summary>
-[Collection("Game")]
 public sealed class FaultRunTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Xunit;
 namespace Kickline.Game.Tests.Ads;
 
 /// <summary>The SDK keys are secrets: no log line, event, listener call or anything drawn may carry them.</summary>
-[Collection("Game")]
 public sealed class SecretKeyTests
 {
     [Fact]

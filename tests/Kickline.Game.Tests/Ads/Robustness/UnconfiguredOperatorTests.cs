@@ -28,7 +28,7 @@ public sealed class UnconfiguredOperatorTests
     [InlineData(nameof(SplashAdOperator))]
     [InlineData(nameof(AutoInterstitialAdOperator))]
     [InlineData(nameof(AutoRewardVideoAdOperator))]
-    public async Task An_operator_used_before_the_settings_are_installed_fails_saying_so(string operatorName)
+    public void An_operator_used_before_the_settings_are_installed_fails_saying_so(string operatorName)
     {
         using (new Runtime())
         {
@@ -36,7 +36,11 @@ public sealed class UnconfiguredOperatorTests
             Assert.Contains("The advertising layer is not configured", cause.Message, StringComparison.Ordinal);
         }
 
-        var none = await Task.Run(() => Assert.Throws<InvalidOperationException>(() => Operators[operatorName]()));
-        Assert.Contains("No session", none.Message, StringComparison.Ordinal);
+        // a thread of its own, on which no runtime was ever made
+        Exception? none = null;
+        var thread = new Thread(() => none = Record.Exception(() => Operators[operatorName]()));
+        thread.Start();
+        thread.Join();
+        Assert.Contains("No session", Assert.IsType<InvalidOperationException>(none).Message, StringComparison.Ordinal);
     }
 }

@@ -113,14 +113,23 @@ internal sealed class AdGameHost : IDisposable
 
     /// <summary>Waits until what the SDK shows can be dismissed as a player would (a rewarded video watched to its end),
     /// then taps there; returns the game time of the frame on which it went.</summary>
-    public double Dismiss(int maxFrames = 60 * 30)
+    /// <remarks>With <paramref name="quick"/> the tap is one the window sees only between two frames (a touchpad tap).</remarks>
+    public double Dismiss(int maxFrames = 60 * 30, bool quick = false)
     {
         var point = Vector2.Zero;
         Host.StepUntil(() => Screen.TryGetDismissPoint(out point), maxFrames);
-        Input.Press(point);
-        Host.StepFrame();
-        Input.Release();
-        Host.StepFrame();
+        if (quick)
+        {
+            Input.QuickTap(point);
+            Host.StepFrames(2);
+        }
+        else
+        {
+            Input.Press(point);
+            Host.StepFrame();
+            Input.Release();
+            Host.StepFrame();
+        }
         Assert.False(Screen.IsTakingInput, "the tap did not dismiss the advert");
         return Time;
     }

@@ -5,7 +5,7 @@ using Xunit;
 
 namespace Kickline.Game.Tests.CameraEffects.Behaviour;
 
-[Collection("Game")]
+[Collection(InstalledContent.Name)]
 public sealed class CameraEffectLifecycleTests
 {
     [Fact]

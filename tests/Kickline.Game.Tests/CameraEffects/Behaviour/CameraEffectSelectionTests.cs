@@ -5,7 +5,6 @@ using Xunit;
 
 namespace Kickline.Game.Tests.CameraEffects.Behaviour;
 
-[Collection("Game")]
 public sealed class CameraEffectSelectionTests
 {
     [Theory]

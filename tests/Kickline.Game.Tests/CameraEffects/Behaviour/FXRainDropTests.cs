@@ -6,7 +6,6 @@ using Xunit;
 
 namespace Kickline.Game.Tests.CameraEffects.Behaviour;
 
-[Collection("Game")]
 public sealed class FXRainDropTests
 {
     [Fact]

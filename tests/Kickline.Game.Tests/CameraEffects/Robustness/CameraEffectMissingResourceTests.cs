@@ -5,7 +5,7 @@ using Xunit;
 
 namespace Kickline.Game.Tests.CameraEffects.Robustness;
 
-[Collection("Game")]
+[Collection(InstalledContent.Name)]
 public sealed class CameraEffectMissingResourceTests
 {
     [Fact]

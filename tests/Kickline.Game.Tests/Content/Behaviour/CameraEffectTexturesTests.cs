@@ -4,7 +4,6 @@ using Xunit;
 
 namespace Kickline.Game.Tests.Content;
 
-[Collection("Game")]
 public sealed class CameraEffectTexturesTests
 {
     public static TheoryData<string, int, string> Textures => new()

@@ -3,7 +3,6 @@ using Xunit;
 
 namespace Kickline.Game.Tests.Content;
 
-[Collection("Game")]
 public sealed class GameSoundsTests
 {
     public static TheoryData<string, float, float> Clips => new()

@@ -4,7 +4,6 @@ using Xunit;
 
 namespace Kickline.Game.Tests.Content;
 
-[Collection("Game")]
 public sealed class MeshesTests
 {
     public static TheoryData<string> AllMeshes()

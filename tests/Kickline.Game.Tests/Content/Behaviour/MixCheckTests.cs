@@ -5,7 +5,6 @@ namespace Kickline.Game.Tests.Content;
 
 /// <summary>The game's sounds rendered through the game (its sources, levels, ducking, timing and output limiter) hold the
 /// figures the mix was made to: a change to a clip or a level that breaks the mix fails here.</summary>
-[Collection("Game")]
 public sealed class MixCheckTests
 {
     [Fact]
@@ -17,5 +16,6 @@ public sealed class MixCheckTests
         // the goal as the game times it: the kick, the cheer as the ball enters the net, the jingle 2 s after the kick
         Assert.Contains(result.Timeline, l => l.StartsWith("goal", StringComparison.Ordinal) && l.Contains(" goal ", StringComparison.Ordinal));
         Assert.Contains(result.Renders, r => r.Name == "mix-goal" && r.Samples.Length > 44100 * 2);
+        Assert.Contains(result.Timeline, l => l.StartsWith("miss", StringComparison.Ordinal) && l.Contains(" fail ", StringComparison.Ordinal));
     }
 }

@@ -5,7 +5,6 @@ using Xunit;
 
 namespace Kickline.Game.Tests.Framework;
 
-[Collection("Game")]
 public sealed class FeedbackEffectTests
 {
     private static (HeadlessHost Host, UIEffectsComponent Effects) Rig(float frameSeconds)

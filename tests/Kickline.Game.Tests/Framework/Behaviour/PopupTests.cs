@@ -4,7 +4,6 @@ using Xunit;
 
 namespace Kickline.Game.Tests.Framework;
 
-[Collection("Game")]
 public sealed class PopupTests : IDisposable
 {
     private readonly HeadlessHost _host = HeadlessHost.Start(frameSeconds: 0.125f);

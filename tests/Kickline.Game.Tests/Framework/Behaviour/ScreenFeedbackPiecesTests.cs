@@ -7,7 +7,6 @@ namespace Kickline.Game.Tests.Framework;
 
 /// <summary>The pieces the game's screens attach: a panel arrival, a pulse on a changing label, an effect on showing,
 /// a cycling hint and the back key.</summary>
-[Collection("Game")]
 public sealed class ScreenFeedbackPiecesTests : IDisposable
 {
     private readonly HeadlessHost _host = HeadlessHost.Start(frameSeconds: 0.125f);

@@ -5,7 +5,6 @@ using Xunit;
 
 namespace Kickline.Game.Tests.Framework;
 
-[Collection("Game")]
 public sealed class ScreenFittingTests : IDisposable
 {
     private readonly HeadlessHost _host = HeadlessHost.Start();

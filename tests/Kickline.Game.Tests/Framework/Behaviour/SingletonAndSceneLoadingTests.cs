@@ -4,7 +4,6 @@ using Xunit;
 
 namespace Kickline.Game.Tests.Framework;
 
-[Collection("Game")]
 public sealed class SingletonAndSceneLoadingTests
 {
     private const string NoSoundManager = "[SingletonComponent] Returning null instance for component of type SoundManager.";

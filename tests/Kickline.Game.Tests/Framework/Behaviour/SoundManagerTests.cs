@@ -4,7 +4,6 @@ using Xunit;
 
 namespace Kickline.Game.Tests.Framework;
 
-[Collection("Game")]
 public sealed class SoundManagerTests : IDisposable
 {
     private static readonly AudioClip Click = Clip("click", 0.1f);   // 6 frames of 1/60 s

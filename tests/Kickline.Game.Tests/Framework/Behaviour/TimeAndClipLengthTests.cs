@@ -4,7 +4,6 @@ using Xunit;
 
 namespace Kickline.Game.Tests.Framework;
 
-[Collection("Game")]
 public sealed class TimeAndClipLengthTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using Xunit;
 
 namespace Kickline.Game.Tests.Framework;
 
-[Collection("Game")]
 public sealed class UIAnimationTests : IDisposable
 {
     // 1/8 s frames keep every sum of frame times exact in binary, so a run ends on the frame one expects.

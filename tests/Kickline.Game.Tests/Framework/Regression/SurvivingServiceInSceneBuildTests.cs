@@ -6,7 +6,6 @@ namespace Kickline.Game.Tests.Framework;
 
 /// <summary>A service that marks itself to survive scene loads while its scene is being built moves its root out of
 /// the scene; the root after it must still be created.</summary>
-[Collection("Game")]
 public sealed class SurvivingServiceInSceneBuildTests
 {
     [Fact]

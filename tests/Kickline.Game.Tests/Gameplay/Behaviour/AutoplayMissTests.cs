@@ -7,7 +7,6 @@ using Xunit;
 namespace Kickline.Game.Tests.Gameplay.Behaviour;
 
 /// <summary>The bot missing on purpose, and what it keeps once it has moved on.</summary>
-[Collection("Game")]
 public class AutoplayMissTests
 {
     [Fact]

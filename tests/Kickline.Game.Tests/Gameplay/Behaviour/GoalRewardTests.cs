@@ -7,7 +7,6 @@ namespace Kickline.Game.Tests.Gameplay.Behaviour;
 
 /// <summary>What a goal and a taken coin show besides the rules: the banner, flash, shake, net bulge and confetti of a
 /// goal; the "+100" that flies into the counter and the count-up.</summary>
-[Collection("Game")]
 public class GoalRewardTests
 {
     [Fact]

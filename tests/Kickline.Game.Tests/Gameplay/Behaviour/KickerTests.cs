@@ -5,7 +5,6 @@ using Xunit;
 
 namespace Kickline.Game.Tests.Gameplay.Behaviour;
 
-[Collection("Game")]
 public class KickerTests
 {
     private const float Diagonal = 70.710678f;

@@ -5,7 +5,6 @@ using Xunit;
 
 namespace Kickline.Game.Tests.Gameplay.Behaviour;
 
-[Collection("Game")]
 public class LevelPieceTests
 {
     [Fact]
@@ -79,19 +78,38 @@ public class LevelPieceTests
     }
 
     [Fact]
-    public void A_standing_defender_stands_until_the_ball_knocks_it_down()
+    public void A_standing_defender_stands_crouched_and_breathing_until_the_ball_knocks_it_down()
     {
         using var game = GameHarness.StartAt(level: 2); // one defender in front of the goal
         game.WaitForPlay();
         var segment = game.CurrentSegment;
-        var torso = segment.SceneObject.GetComponentInChildren<Ragdoll>()!.SceneObject.Find("torso")!;
-        game.Host.StepSeconds(3);
-        Assert.Equal(0.95f, torso.Transform.Position.Y, 2);
+        var defender = segment.SceneObject.GetComponentInChildren<Ragdoll>()!.SceneObject;
+        var torso = defender.Find("torso")!;
+        var chest = defender.Find("torso/Look")!.Transform;
+        var stance = torso.Transform.Position;
+        Assert.InRange(stance.Y, 0.8f, 0.92f); // knees bent: lower than standing straight (0.95)
+        var arm = defender.Find("upperArmL")!.Transform.Rotation;
+        Assert.True(Vector3.Transform(-Vector3.UnitY, arm).Y > -0.8f, "the arms hang down instead of reaching out");
+        var swell = new List<float>();
+        for (int frame = 0; frame < 180; frame++)
+        {
+            game.Host.StepFrame();
+            swell.Add(chest.LocalScale.Y);
+        }
+        Assert.Equal(stance, torso.Transform.Position);
+        Assert.True(swell.Max() - swell.Min() > 0.01f, "the defender does not breathe");
 
-        game.KickTowards(torso.Transform.Position);
+        game.KickTowards(stance);
         game.Host.StepSeconds(3);
 
         Assert.True(torso.Transform.Position.Y < 0.6f, $"torso still at {torso.Transform.Position}");
+        Assert.Equal(Vector3.One, chest.LocalScale); // no breathing once knocked
+        game.Host.StepSeconds(1);
+        // at rest in a heap: every part asleep, lying on the grass, all of it within a body's length of the torso
+        var parts = defender.GetComponentsInChildren<Rigidbody>();
+        Assert.All(parts, p => Assert.True(p.IsSleeping, $"{p.SceneObject.Name} still moves at {p.Velocity}"));
+        Assert.All(parts, p => Assert.InRange(p.Transform.Position.Y, 0f, 0.4f));
+        Assert.All(parts, p => Assert.True(Vector3.Distance(p.Transform.Position, torso.Transform.Position) < 1.1f, $"{p.SceneObject.Name} lies apart at {p.Transform.Position}"));
     }
 
     private static (HeadlessHost Host, MovingRagdoll Runner, SceneObject[] Points) Patrol(int startingPoint, params Vector3[] at)

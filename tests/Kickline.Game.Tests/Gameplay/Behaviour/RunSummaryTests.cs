@@ -4,7 +4,6 @@ using Xunit;
 
 namespace Kickline.Game.Tests.Gameplay.Behaviour;
 
-[Collection("Game")]
 public sealed class RunSummaryTests
 {
     private static JsonElement Summarise(bool bot, int frames)

@@ -5,7 +5,6 @@ using Xunit;
 
 namespace Kickline.Game.Tests.Gameplay.Behaviour;
 
-[Collection("Game")]
 public class ScreenTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Xunit;
 
 namespace Kickline.Game.Tests.Gameplay.Behaviour;
 
-[Collection("Game")]
 public sealed class SegmentDrawingTests
 {
     private static bool InStand(SceneObject o)

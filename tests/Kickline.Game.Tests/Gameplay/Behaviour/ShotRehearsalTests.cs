@@ -9,7 +9,6 @@ namespace Kickline.Game.Tests.Gameplay.Behaviour;
 /// <summary>The bot tries its best aims on a copy of the segment before it kicks. The fixture is a kerb: a pillar on the
 /// ground layer standing across the swept model's first choice, which the swept model leaves out with the ground but
 /// the physics does not.</summary>
-[Collection("Game")]
 public class ShotRehearsalTests
 {
     private const float KerbDistance = 12f;

@@ -4,7 +4,6 @@ using Xunit;
 
 namespace Kickline.Game.Tests.Gameplay.Regression;
 
-[Collection("Game")]
 public class DataFacingNameTests
 {
     [Theory]

@@ -3,7 +3,6 @@ using Xunit;
 
 namespace Kickline.Game.Tests.Gameplay.Robustness;
 
-[Collection("Game")]
 public sealed class CoinBalanceTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Xunit;
 
 namespace Kickline.Game.Tests.Gameplay.Robustness;
 
-[Collection("Game")]
 public class LevelDataTests
 {
     public static TheoryData<int> Levels => Behaviour.AutoplayTests.Levels;

@@ -8,7 +8,7 @@ namespace Kickline.Game.Tests.Gameplay.Robustness;
 
 /// <summary>Level files missing or damaged in an installed copy: the levels are the files that exist, the stored
 /// progress is kept, and a level that cannot be loaded shows the player what happened and a way on.</summary>
-[Collection("Game")]
+[Collection(InstalledContent.Name)]
 public sealed class LevelFileFaultTests
 {
     [Fact]

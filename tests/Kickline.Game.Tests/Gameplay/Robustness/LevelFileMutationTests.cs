@@ -10,7 +10,7 @@ namespace Kickline.Game.Tests.Gameplay.Robustness;
 /// <summary>The shipped level files, damaged at random (types, numbers, names, references, deletions, copies, nesting,
 /// undecodable text, cuts) and loaded as the game loads them: every outcome is a level or the reader's own error, never
 /// another exception, a hang or a crash.</summary>
-[Collection("Game")]
+[Collection(InstalledContent.Name)]
 public sealed class LevelFileMutationTests
 {
     /// <summary>One change: what kind, where (taken modulo the places the file has) and with what (an index into a list).</summary>

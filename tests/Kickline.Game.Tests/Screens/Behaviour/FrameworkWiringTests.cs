@@ -9,7 +9,6 @@ namespace Kickline.Game.Tests.Screens;
 
 /// <summary>The framework pieces as the game's scenes wire them: the cards' arrival and feedback, the coin pulse, the
 /// cycling hint, the click through the app's sound manager, the back key and the safe area of the HUD.</summary>
-[Collection("Game")]
 public sealed class FrameworkWiringTests
 {
     private static SceneObject Card(Component screen) => screen.SceneObject.Find("Card") ?? throw new InvalidOperationException("no card");

@@ -7,7 +7,6 @@ namespace Kickline.Game.Tests.Screens.Behaviour;
 
 /// <summary>What the level-end cards show besides their operations: the ring and question of the missed card, the level and
 /// coins of the cleared card, and both cards leaving while the game waits to reload.</summary>
-[Collection("Game")]
 public class LevelEndCardTests
 {
     [Fact]

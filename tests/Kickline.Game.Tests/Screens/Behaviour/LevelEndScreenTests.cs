@@ -7,7 +7,6 @@ namespace Kickline.Game.Tests.Screens;
 
 /// <summary>The level-clear and level-fail screens in the game, headless: each action leads to the reload it names, 1 s
 /// of game time after the ads manager's callback, whatever the advert does.</summary>
-[Collection("Game")]
 public sealed class LevelEndScreenTests
 {
     private const double Frame = 1.0 / 60;

@@ -6,7 +6,6 @@ using Xunit;
 namespace Kickline.Game.Tests.Screens;
 
 /// <summary>The level-fail screen's countdown and its switch from the continue offer to the replay offer.</summary>
-[Collection("Game")]
 public sealed class LevelFailCountdownTests
 {
     [Fact]

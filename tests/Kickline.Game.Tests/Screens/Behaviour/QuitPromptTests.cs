@@ -6,7 +6,6 @@ using Xunit;
 namespace Kickline.Game.Tests.Screens;
 
 /// <summary>Escape on the game with nothing open asks whether to quit; it never quits at once.</summary>
-[Collection("Game")]
 public sealed class QuitPromptTests
 {
     private static SceneObject QuitPanel(GameHarness game) =>
@@ -67,6 +66,20 @@ public sealed class QuitPromptTests
         game.Host.StepSeconds(0.5);
         Assert.False(game.Screens.uiSetting!.SceneObject.ActiveSelf);
         Assert.False(QuitPanel(game).ActiveSelf);
+        Assert.False(game.Runtime.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData("HomeScreenScene", "HomeCanvas")]
+    [InlineData("AutomicRewardInterScene", "AutomicCanvas")]
+    public void The_advert_test_screens_ask_too(string scene, string canvas)
+    {
+        using var game = GameHarness.Start(scene: scene);
+        game.Host.StepFrames(10);
+        var panel = game.Runtime.Scenes.ActiveScene!.RootObjects.Single(o => o.Name == canvas).Find("Quit")!;
+        Assert.False(panel.ActiveSelf);
+        Escape(game);
+        Assert.True(panel.ActiveSelf);
         Assert.False(game.Runtime.QuitRequested);
     }
 }

@@ -6,7 +6,6 @@ namespace Kickline.Game.Tests.Screens;
 
 /// <summary>The settings screen: the stored switches shown and applied, toggles that persist across reloads, and the page
 /// links, each playing the click first.</summary>
-[Collection("Game")]
 public sealed class SettingsScreenTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Xunit;
 namespace Kickline.Game.Tests.Screens;
 
 /// <summary>The settings screen's page links open only absolute web and mail addresses; anything else is refused and said.</summary>
-[Collection("Game")]
 public sealed class PageAddressTests
 {
     [Theory]
