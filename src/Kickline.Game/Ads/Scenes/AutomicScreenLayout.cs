@@ -19,6 +19,7 @@ internal static class AutomicScreenLayout
         var rewarded = TestScreenWidgets.FormatRow(screen, "ShowAutoReward", "Show Auto Rewarded Video", TestScreenWidgets.Rewarded, 885, Waiting);
         var back = TestScreenWidgets.BigButton(screen, "Back", "←  Back to Ad Test Screen", TestScreenWidgets.Navigate, 1610, new Vector2(900, 112), fontSize: 46f);
 
+        QuitPrompt.AddTo(screen.Parent!, screen.Parent!); // Escape asks whether to quit, over the whole screen
         scene.CreateObject("AutomicScreen").AddComponent<AutoMaticRewardInterScene>(a =>
         {
             a.showInterstitialButton = interstitial.Button;

@@ -25,6 +25,7 @@ internal static class HomeScreenLayout
         var debugger = TestScreenWidgets.BigButton(screen, "MediationDebugger", "Debugger", TestScreenWidgets.Tool, 1625, new Vector2(435, 112), -232, 44f);
         var automic = TestScreenWidgets.BigButton(screen, "AutomicRewardInter", "Auto-load  →", TestScreenWidgets.Navigate, 1625, new Vector2(435, 112), 232, 44f);
 
+        QuitPrompt.AddTo(screen.Parent!, screen.Parent!); // Escape asks whether to quit, over the whole screen
         scene.CreateObject("HomeScreen").AddComponent<HomeScreenScene>(h =>
         {
             h.showInterstitialButton = interstitial.Button;

@@ -68,4 +68,18 @@ public sealed class QuitPromptTests
         Assert.False(QuitPanel(game).ActiveSelf);
         Assert.False(game.Runtime.QuitRequested);
     }
+
+    [Theory]
+    [InlineData("HomeScreenScene", "HomeCanvas")]
+    [InlineData("AutomicRewardInterScene", "AutomicCanvas")]
+    public void The_advert_test_screens_ask_too(string scene, string canvas)
+    {
+        using var game = GameHarness.Start(scene: scene);
+        game.Host.StepFrames(10);
+        var panel = game.Runtime.Scenes.ActiveScene!.RootObjects.Single(o => o.Name == canvas).Find("Quit")!;
+        Assert.False(panel.ActiveSelf);
+        Escape(game);
+        Assert.True(panel.ActiveSelf);
+        Assert.False(game.Runtime.QuitRequested);
+    }
 }

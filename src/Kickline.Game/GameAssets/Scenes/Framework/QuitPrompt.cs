@@ -17,6 +17,16 @@ public class QuitPrompt : Component
 
     public bool IsAsking => panel is { IsAlive: true } p && p.ActiveSelf;
 
+    /// <summary>Adds the question to a screen: the component on <paramref name="host"/> (the popup manager's object where
+    /// there is one), its panel as the last child of <paramref name="canvas"/> so it shows over everything else.</summary>
+    public static QuitPrompt AddTo(SceneObject host, SceneObject canvas, UIManager? uiManager = null)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var prompt = host.AddComponent<QuitPrompt>(q => q.uiManager = uiManager);
+        prompt.panel = PanelScreens.Quit(canvas, prompt.KeepPlaying, prompt.Quit);
+        return prompt;
+    }
+
     protected override void Update()
     {
         if (!Input.BackPressed || panel is not { IsAlive: true }) return;

@@ -35,8 +35,7 @@ internal static class GameScreens
 
         var popups = root.CreateChild("Popups");
         popups.AddComponent<PopupManager>();
-        var quit = popups.AddComponent<QuitPrompt>(q => q.uiManager = manager); // before the other back keys: see its remarks
-        quit.panel = PanelScreens.Quit(root, quit.KeepPlaying, quit.Quit);
+        QuitPrompt.AddTo(popups, root, manager); // before the other back keys: see its remarks
         popups.AddComponent<SettingsBackKey>(k => k.uiManager = manager); // before the popups' back key: see its remarks
         popups.AddComponent<PopupBackKey>();
         return manager;
