@@ -25,14 +25,15 @@ public sealed class DefenderGrowthBench : IBenchCase
         {
             foreach (bool knocked in new[] { false, true })
             {
-                var (mean, p99, bytes) = Measure(count, knocked, frames);
-                Console.WriteLine($"  {count,4} defenders {(knocked ? "knocked over" : "standing    ")}: mean {mean * 1000,7:F1} µs, p99 {p99 * 1000,7:F1} µs, {bytes,6:F1} B per frame");
+                var (mean, p99, cpuMean, cpuP99, bytes) = Measure(count, knocked, frames);
+                Console.WriteLine($"  {count,4} defenders {(knocked ? "knocked over" : "standing    ")}: wall mean {mean * 1000,7:F1} µs, p99 {p99 * 1000,7:F1} µs; "
+                    + $"thread CPU mean {cpuMean * 1000,7:F1} µs, p99 {cpuP99 * 1000,7:F1} µs; {bytes,6:F1} B per frame");
             }
         }
         return 0;
     }
 
-    private static (double Mean, double P99, double Bytes) Measure(int count, bool knocked, int frames)
+    private static (double Mean, double P99, double CpuMean, double CpuP99, double Bytes) Measure(int count, bool knocked, int frames)
     {
         using var host = LevelBenchGame.Start(1, bot: false);
         host.StepFrames(90); // the opening
@@ -58,16 +59,22 @@ public sealed class DefenderGrowthBench : IBenchCase
             host.StepFrames(600); // falling, tumbling, coming to rest
         }
         var times = new List<double>(frames);
+        var cpu = new List<double>(frames);
         long bytes = 0;
         for (int f = 0; f < frames; f++)
         {
             long a0 = GC.GetAllocatedBytesForCurrentThread();
+            double c0 = ThreadCpuClock.NowMilliseconds();
             long t0 = Stopwatch.GetTimestamp();
             host.StepFrame();
             times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            cpu.Add(ThreadCpuClock.NowMilliseconds() - c0);
             bytes += GC.GetAllocatedBytesForCurrentThread() - a0;
         }
         times.Sort();
-        return (times.Average(), times[Math.Min(times.Count - 1, (int)Math.Ceiling(times.Count * 0.99) - 1)], bytes / (double)frames);
+        cpu.Sort();
+        return (times.Average(), P99(times), cpu.Average(), P99(cpu), bytes / (double)frames);
     }
+
+    private static double P99(List<double> sorted) => sorted[Math.Min(sorted.Count - 1, (int)Math.Ceiling(sorted.Count * 0.99) - 1)];
 }

@@ -20,13 +20,15 @@ public sealed class StationFrameBench : IBenchCase
 
     public string Name => "station-frame";
 
-    public string Description => "window frame rate of \"Game\" at 540x960 under Xvfb at every station of every level, every weather; the worst [stint] [levels e.g. 1-12] [no-msaa]";
+    public string Description => "window frame rate of \"Game\" at 540x960 under Xvfb at every station of every level, every weather; the worst [stint] [levels e.g. 1-12] [no-msaa|smooth]";
 
     public int Run(string[] args)
     {
         var numbers = args.Where(a => a.All(char.IsAsciiDigit)).Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToList();
         int stint = numbers.Count > 0 ? numbers[0] : 30;
-        bool multisampling = !args.Contains("no-msaa");
+        // "smooth": the edge-smoothing pass in place of the multisampled window
+        bool smooth = args.Contains("smooth");
+        bool multisampling = !args.Contains("no-msaa") && !smooth;
         GameResources.RegisterAll();
         int levels = GameScenes.CountLevels();
         var range = args.FirstOrDefault(a => a.Contains('-', StringComparison.Ordinal) && a.Split('-').All(p => p.Length > 0 && p.All(char.IsAsciiDigit)));
@@ -43,7 +45,7 @@ public sealed class StationFrameBench : IBenchCase
         for (int level = first; level <= last; level++)
             for (int segment = 0; segment < StationWalk.SegmentCount(level); segment++) stations.Add((level, segment));
         var tour = new StationTour(stations, weathers, stint);
-        Console.WriteLine($"station-frame: scene Game, 540x960, uncapped, {(multisampling ? "multisampled window" : "no multisampling")}; "
+        Console.WriteLine($"station-frame: scene Game, 540x960, uncapped, {(smooth ? "edge-smoothing pass" : multisampling ? "multisampled window" : "no multisampling")}; "
             + $"{stations.Count} stations of levels {first}-{last}, {weathers.Length} weathers each, {stint} frames per weather "
             + $"(the first {StationTour.SettleFrames} after a change left out, {StationTour.LoadFrames} after each load)");
 
@@ -61,6 +63,7 @@ public sealed class StationFrameBench : IBenchCase
         int code = new RaylibWindow().Run(runtime, new WindowOptions
         {
             Multisampling = multisampling,
+            EdgeSmoothing = smooth,
             MaxFrames = tour.TotalFrames,
             FixedFrameSeconds = 1f / 60,
             Uncapped = true,
@@ -69,20 +72,31 @@ public sealed class StationFrameBench : IBenchCase
         if (code != 0) return code;
 
         var cells = new FrameTimings[stations.Count, weathers.Length];
+        var cpu = new double[stations.Count, weathers.Length];
         for (int s = 0; s < stations.Count; s++)
             for (int w = 0; w < weathers.Length; w++) cells[s, w] = new FrameTimings(stint);
         for (int i = 0; i < timings.Count; i++)
-            if (tour.Measured(i) is { } cell) cells[cell.Station, cell.Weather].Record(timings.FrameMilliseconds[i]);
+        {
+            if (tour.Measured(i) is not { } cell) continue;
+            cells[cell.Station, cell.Weather].Record(timings.FrameMilliseconds[i]);
+            cpu[cell.Station, cell.Weather] += tour.CpuMilliseconds(i);
+        }
 
+        // Wall-clock frame rate, and the CPU time all the process's threads spent per frame (the software rasteriser's
+        // threads included): on a busy machine the first falls with the load, the second much less.
+        Console.WriteLine("  per station and weather: frames per second (wall clock) / CPU ms per frame, all threads");
         (int Station, int Weather, double Fps) worst = (0, 0, double.MaxValue);
+        (int Station, int Weather, double Ms) costliest = (0, 0, 0);
         for (int s = 0; s < stations.Count; s++)
         {
             var line = new System.Text.StringBuilder(string.Create(CultureInfo.InvariantCulture, $"  level {stations[s].Level,2} segment {stations[s].Segment + 1}:"));
             for (int w = 0; w < weathers.Length; w++)
             {
                 double fps = cells[s, w].FramesPerSecond;
-                line.Append(CultureInfo.InvariantCulture, $" {weathers[w]} {fps,5:F1}");
+                double cpuMs = cells[s, w].Count == 0 ? 0 : cpu[s, w] / cells[s, w].Count;
+                line.Append(CultureInfo.InvariantCulture, $" {weathers[w]} {fps,5:F1}/{cpuMs,5:F1}");
                 if (fps < worst.Fps) worst = (s, w, fps);
+                if (cpuMs > costliest.Ms) costliest = (s, w, cpuMs);
             }
             Console.WriteLine(line);
         }
@@ -90,6 +104,8 @@ public sealed class StationFrameBench : IBenchCase
         var slowest = cells[worst.Station, worst.Weather];
         Console.WriteLine($"  worst: level {at.Level} segment {at.Segment + 1}, weather {weathers[worst.Weather]}: {worst.Fps:F1} fps "
             + $"(mean {slowest.MeanMilliseconds:F2} ms, p50 {slowest.Percentile(50):F2} ms, p99 {slowest.Percentile(99):F2} ms); goal ≥ 60 fps");
+        var dear = stations[costliest.Station];
+        Console.WriteLine($"  most CPU: level {dear.Level} segment {dear.Segment + 1}, weather {weathers[costliest.Weather]}: {costliest.Ms:F1} ms of CPU per frame, all threads");
         return 0;
     }
 
@@ -102,6 +118,8 @@ public sealed class StationFrameBench : IBenchCase
         private readonly List<(int Level, int Segment)> _stations;
         private readonly string[] _weathers;
         private readonly int _stint;
+        private readonly List<double> _cpuAtFrame = new();
+        private readonly System.Diagnostics.Process _self = System.Diagnostics.Process.GetCurrentProcess();
         private long _frame;
 
         public StationTour(List<(int Level, int Segment)> stations, string[] weathers, int stint)
@@ -124,8 +142,14 @@ public sealed class StationFrameBench : IBenchCase
             return (station, inStation / _stint);
         }
 
+        /// <summary>CPU milliseconds of all the process's threads from the start of frame <paramref name="frame"/> to the
+        /// start of the next.</summary>
+        public double CpuMilliseconds(int frame) => frame + 1 < _cpuAtFrame.Count ? _cpuAtFrame[frame + 1] - _cpuAtFrame[frame] : 0;
+
         protected internal override void EarlyUpdate()
         {
+            _self.Refresh();
+            _cpuAtFrame.Add(_self.TotalProcessorTime.TotalMilliseconds);
             long frame = _frame++;
             int station = (int)(frame / PerStation), inStation = (int)(frame % PerStation);
             if (station >= _stations.Count) return;

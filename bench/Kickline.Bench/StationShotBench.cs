@@ -12,7 +12,7 @@ public sealed class StationShotBench : IBenchCase
 {
     public string Name => "station-shot";
 
-    public string Description => "PNG of a station of a level in the window (under Xvfb): LEVEL SEGMENT WEATHER|none PATH [frames]";
+    public string Description => "PNG of a station of a level in the window (under Xvfb): LEVEL SEGMENT WEATHER|none PATH [frames] [smooth]";
 
     public int Run(string[] args)
     {
@@ -24,7 +24,8 @@ public sealed class StationShotBench : IBenchCase
         int level = int.Parse(args[0], CultureInfo.InvariantCulture);
         int segment = int.Parse(args[1], CultureInfo.InvariantCulture) - 1;
         string? weather = args[2] == "none" ? null : args[2];
-        int frames = args.Length > 4 ? int.Parse(args[4], CultureInfo.InvariantCulture) : 120;
+        int frames = args.Length > 4 && args[4].All(char.IsAsciiDigit) ? int.Parse(args[4], CultureInfo.InvariantCulture) : 120;
+        bool smooth = args.Contains("smooth");
 
         CameraEffectResources.Register();
         using var session = GameBootstrap.Build(new GameSessionOptions { Headless = false, Adverts = false, Preferences = StationWalk.Store(level, segment) }, SessionConfiguration.Build());
@@ -36,6 +37,8 @@ public sealed class StationShotBench : IBenchCase
             MaxFrames = frames,
             FixedFrameSeconds = 1f / 60,
             Uncapped = true,
+            Multisampling = !smooth,
+            EdgeSmoothing = smooth,
             ScreenshotPath = args[3],
         });
     }

@@ -1,3 +1,5 @@
+using Kickline.Engine;
+
 namespace Kickline.AdSdk;
 
 /// <summary>
@@ -5,7 +7,8 @@ namespace Kickline.AdSdk;
 /// all input while open), then native adverts and banners (each takes the input over its own frame).
 /// </summary>
 /// <remarks>
-/// A button acts on release, when the pointer is released over the same button it was pressed on. A press that
+/// A button acts on release, when the pointer is released over the same button it was pressed on (the engine's
+/// <see cref="PointerClick{T}"/>, the rule of its own buttons). A press that
 /// began on the overlay stays the SDK's until it is released, so the game never sees half a gesture. Hit testing
 /// allocates nothing: it runs every frame.
 /// </remarks>
@@ -13,7 +16,7 @@ internal sealed class OverlayInput
 {
     private readonly MediationSdk _sdk;
     private bool _down;
-    private Hit? _pressed;
+    private PointerClick<Hit> _click;
     private bool _pressTaken;
 
     public OverlayInput(MediationSdk sdk) => _sdk = sdk;
@@ -36,25 +39,24 @@ internal sealed class OverlayInput
     {
         var hit = HitTest(x, y, out bool overOverlay);
         bool taken = overOverlay;
-        if (pressed && !_down)
+        bool down = pressed && !_down, released = !pressed && _down;
+        if (down)
         {
             _down = true;
-            _pressed = hit;
             _pressTaken = overOverlay;
         }
-        else if (!pressed && _down)
+        else if (released)
         {
             _down = false;
             taken |= _pressTaken;
-            var pressedButton = _pressed;
-            _pressed = null;
             _pressTaken = false;
-            if (hit is { } button && button == pressedButton) Tap(button);
         }
         else if (pressed)
         {
             taken |= _pressTaken;
         }
+        // the engine's click rule: released over the same button it was pressed on
+        if (_click.Step(down, released, pressed, hit.HasValue, hit.GetValueOrDefault(), out var tapped)) Tap(tapped);
         return taken;
     }
 

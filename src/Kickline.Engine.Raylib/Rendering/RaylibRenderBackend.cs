@@ -32,6 +32,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private Vector2 _viewClipPlanes;
     private bool _hasViewDepth;
     private bool _disposed;
+    private EdgeSmoothing? _smoothing;
 
     public RaylibRenderBackend()
     {
@@ -49,6 +50,10 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     /// <summary>Where "the screen" is while the window shows the game letterboxed: an off-screen picture the window
     /// presents afterwards (null: the window itself). Drawing into another image hands back to it.</summary>
     internal RenderTexture2D? ScreenTarget { get; set; }
+
+    /// <summary>Whether a view drawn straight to the screen goes through an off-screen image and the edge-smoothing
+    /// pass (the window is then not multisampled); views with effects end in their last effect as before.</summary>
+    public bool SmoothEdges { get; set; }
 
     /// <summary>Called at the end of each frame, after every camera and its effects (the window paints the UI here).</summary>
     public Action? AfterScene { get; set; }
@@ -75,6 +80,14 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         ArgumentNullException.ThrowIfNull(view);
         ArgumentNullException.ThrowIfNull(target);
+        if (SmoothEdges && target.IsScreen)
+        {
+            var image = AcquireImage(target.Width, target.Height, withDepth: false);
+            DrawView(view, image);
+            Blit(image, target, (_smoothing ??= new EdgeSmoothing()).For(image.Width, image.Height));
+            ReleaseImage(image);
+            return;
+        }
         var camera = view.Camera;
         BeginTarget(target);
         Clear(camera, target);

@@ -118,7 +118,7 @@ public sealed class RaylibWindow : IWindowHost
         try
         {
             if (ui.Painter is NullUiPainter) painter = RaylibUiPainter.Attach(runtime); // keep a painter the caller chose
-            backend = new RaylibRenderBackend { AfterScene = ui.Paint };
+            backend = new RaylibRenderBackend { AfterScene = ui.Paint, SmoothEdges = options.EdgeSmoothing };
             rendering.Backend = backend;
             runtime.InputBackend = options.Input ?? (previousInput is NullInputBackend ? input = new RaylibInput() : previousInput);
             using var canvas = new LetterboxCanvas();

@@ -25,6 +25,10 @@ public sealed class WindowOptions
     /// <summary>Ask for 4x multisampling of the window (edges of directly drawn scenes).</summary>
     public bool Multisampling { get; set; } = true;
 
+    /// <summary>Smooth the edges of a scene drawn straight to the window with a full-screen pass instead (cheaper than
+    /// multisampling on a software rasteriser); set <see cref="Multisampling"/> false with it.</summary>
+    public bool EdgeSmoothing { get; set; }
+
     /// <summary>Stop after this many frames (0: until the window is closed or <see cref="StopWhen"/> holds).</summary>
     public int MaxFrames { get; set; }
 

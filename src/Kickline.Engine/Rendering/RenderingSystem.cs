@@ -18,6 +18,9 @@ public sealed class RenderingSystem : RuntimeSystem
     private readonly List<Camera> _drawOrder = new();
     private readonly List<IPostProcessEffect> _effects = new();
     private readonly Dictionary<Camera, RenderView> _views = new();
+    // Views of cameras that went away, kept with their grown lists for the next camera (the same scene loaded again
+    // brings a new camera that would otherwise grow fresh lists while it plays)
+    private readonly Stack<RenderView> _spareViews = new();
     private IRenderBackend _backend;
 
     public RenderingSystem()
@@ -98,7 +101,7 @@ public sealed class RenderingSystem : RuntimeSystem
     internal void Unregister(Camera camera)
     {
         _cameras.Remove(camera);
-        _views.Remove(camera);
+        if (_views.Remove(camera, out var view)) _spareViews.Push(view);
     }
 
     internal void Register(MeshRenderer renderer) => AddOnce(_renderers, renderer);
@@ -175,7 +178,8 @@ public sealed class RenderingSystem : RuntimeSystem
     {
         if (!_views.TryGetValue(camera, out var view))
         {
-            view = new RenderView(camera);
+            if (_spareViews.TryPop(out var spare)) spare.Camera = camera;
+            view = spare ?? new RenderView(camera);
             _views[camera] = view;
         }
         view.Width = width;

@@ -1,13 +1,11 @@
 namespace Kickline.Engine;
 
 /// <summary>The random generator of the runtime being stepped (<see cref="Runtime.Random"/>; seedable, so a run can repeat).</summary>
-/// <remarks>Main thread only, like everything that draws from it. With no current runtime a process-wide generator serves
-/// the draw.</remarks>
+/// <remarks>Main thread only, like everything that draws from it. With no current runtime the thread-safe process-wide
+/// generator serves the draw.</remarks>
 public static class SharedRandom
 {
-    private static readonly Random Fallback = new();
-
-    public static Random Instance => Runtime.Current?.Random ?? Fallback;
+    public static Random Instance => Runtime.Current?.Random ?? Random.Shared;
 
     /// <summary>Restarts the current runtime's sequence from <paramref name="seed"/>.</summary>
     /// <exception cref="InvalidOperationException">No runtime is current on this thread.</exception>

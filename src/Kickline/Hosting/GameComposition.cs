@@ -53,6 +53,10 @@ internal static class GameComposition
         Title = "Kickline",
         MaxFrames = options.Frames,
         ScreenshotPath = options.Screenshot is { } shot ? Path.GetFullPath(shot) : null,
+        // smooth edges from a pass over the drawn scene: a multisampled window costs several times as much on a
+        // software rasteriser
+        Multisampling = false,
+        EdgeSmoothing = true,
         PortraitAspect = PortraitAspect,
         Placement = WindowPlacementFile.Load(dataDir),
     };

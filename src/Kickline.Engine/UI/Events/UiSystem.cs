@@ -26,6 +26,7 @@ public sealed class UiSystem : RuntimeSystem
     private readonly UiTreeWalker _walker = new();
     private IUiPainter _painter = NullUiPainter.Instance;
     private long _builtFrame = -1;
+    private PointerClick<Button> _click;
 
     /// <summary>The canvases' drawing of the current frame, bottom to top.</summary>
     public UiDrawList DrawList { get; } = new();
@@ -107,6 +108,7 @@ public sealed class UiSystem : RuntimeSystem
         {
             input.Capture();
             SetHovered(null);
+            _click.Cancel();
             SetPressed(null);
             PointerTarget = null;
             IsPointerOverUI = true;
@@ -119,17 +121,11 @@ public sealed class UiSystem : RuntimeSystem
         var button = graphic is null ? null : ButtonAt(graphic.SceneObject);
         SetHovered(button);
 
-        if (input.PointerDown) SetPressed(button is { IsInteractable: true } ? button : null);
-        if (input.PointerReleased)
-        {
-            var pressed = PressedButton;
-            SetPressed(null);
-            if (pressed is not null && ReferenceEquals(pressed, button) && pressed.IsInteractable) pressed.OnClick.Invoke();
-        }
-        else if (!input.PointerHeld || PressedButton is { IsActiveAndEnabled: false })
-        {
-            SetPressed(null);
-        }
+        var target = button is { IsInteractable: true } ? button : null;
+        bool click = _click.Step(input.PointerDown, input.PointerReleased, input.PointerHeld, target is not null, target, out var clicked);
+        if (_click.Pressed is { IsActiveAndEnabled: false }) _click.Cancel();
+        SetPressed(_click.HasPressed ? _click.Pressed : null);
+        if (click) clicked!.OnClick.Invoke();
     }
 
     protected internal override void Render() => EnsureBuilt();
@@ -141,6 +137,7 @@ public sealed class UiSystem : RuntimeSystem
         DrawList.Clear();
         Overlay.Clear();
         HoveredButton = PressedButton = null;
+        _click.Cancel();
         PointerTarget = null;
     }
 

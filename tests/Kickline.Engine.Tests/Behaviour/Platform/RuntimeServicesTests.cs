@@ -15,13 +15,18 @@ public sealed class RuntimeServicesTests
 
         public List<(Runtime? Current, string? Slot, IPreferenceStore Store)> Seen { get; } = new();
 
+        /// <summary>Whether this runtime's store still held its change after the scratch world's frame had ended.</summary>
+        public bool DirtyAfterInner { get; private set; }
+
         protected internal override void LateUpdate()
         {
             Seen.Add((Runtime.Current, Slot.Value, Preferences.Store));
             if (Inner is { } inner)
             {
+                Preferences.SetInt("progress", 3); // saved at the end of this frame, not of the scratch world's
                 inner.Step(1f / 60); // a scratch world stepped inside this frame
                 Seen.Add((Runtime.Current, Slot.Value, Preferences.Store));
+                DirtyAfterInner = Runtime.Preferences.IsDirty;
             }
         }
     }
@@ -52,7 +57,7 @@ public sealed class RuntimeServicesTests
     }
 
     [Fact]
-    public void A_runtime_stepped_inside_another_frame_is_current_only_for_its_own_frame_and_dirties_nothing_of_the_outer()
+    public void A_runtime_stepped_inside_another_frame_is_current_only_for_its_own_frame_and_neither_writes_nor_saves_the_outer_store()
     {
         using var outer = new Runtime();
         using var inner = new Runtime();
@@ -65,7 +70,9 @@ public sealed class RuntimeServicesTests
 
         Assert.Equal((inner, null, inner.Preferences), innerProbe.Seen.Single());
         Assert.Equal(new (Runtime?, string?, IPreferenceStore)[] { (outer, "outer", outer.Preferences), (outer, "outer", outer.Preferences) }, probe.Seen);
-        Assert.False(outer.Preferences.IsDirty);
+        Assert.True(probe.DirtyAfterInner, "the scratch world's end of frame saved the outer store");
+        Assert.False(inner.Preferences.HasKey("progress"));
+        Assert.False(outer.Preferences.IsDirty); // saved at the end of its own frame
     }
 
     [Fact]
