@@ -51,9 +51,9 @@ public sealed class StationViewWindowTests
         // what is drawn there is the piece itself, not scenery in front of it: white posts, the white-and-dark ball,
         // the red shirt
         foreach (var post in new[] { left, right })
-            Assert.True(AnyNear(shot, post, 3, p => p.R > 200 && p.G > 200 && p.B > 200), $"no white post at ({post.X:0}, {post.Y:0}) in {shot.Path}");
-        Assert.True(AnyNear(shot, ball, 2, p => (p.R > 220 && p.G > 220 && p.B > 220) || (p.R < 70 && p.G < 70 && p.B < 70)), $"no ball at ({ball.X:0}, {ball.Y:0}) in {shot.Path}");
-        Assert.True(AnyNear(shot, kickerAt, 4, p => p.R > 170 && p.G < 90 && p.B < 90), $"no red shirt at ({kickerAt.X:0}, {kickerAt.Y:0}) in {shot.Path}");
+            Assert.True(shot.AnyNear(post.X, post.Y, 3, p => p.R > 200 && p.G > 200 && p.B > 200), $"no white post at ({post.X:0}, {post.Y:0}) in {shot.Path}");
+        Assert.True(shot.AnyNear(ball.X, ball.Y, 2, p => (p.R > 220 && p.G > 220 && p.B > 220) || (p.R < 70 && p.G < 70 && p.B < 70)), $"no ball at ({ball.X:0}, {ball.Y:0}) in {shot.Path}");
+        Assert.True(shot.AnyNear(kickerAt.X, kickerAt.Y, 4, p => p.R > 170 && p.G < 90 && p.B < 90), $"no red shirt at ({kickerAt.X:0}, {kickerAt.Y:0}) in {shot.Path}");
     }
 
     [Fact]
@@ -74,16 +74,5 @@ public sealed class StationViewWindowTests
         Assert.Contains((0x4C, 0xC2, 0x5A), colours);
         Assert.Contains((0x3F, 0xAE, 0x49), colours);
         Assert.True(longestWhite >= 2, $"the widest white line is {longestWhite} px deep in {shot.Path}");
-    }
-
-    private static bool AnyNear(Picture shot, Vector3 at, int radius, Func<(int R, int G, int B), bool> test)
-    {
-        for (int dy = -radius; dy <= radius; dy++)
-            for (int dx = -radius; dx <= radius; dx++)
-            {
-                int x = (int)at.X + dx, y = (int)at.Y + dy;
-                if (x >= 0 && y >= 0 && x < shot.Width && y < shot.Height && test(shot[x, y])) return true;
-            }
-        return false;
     }
 }

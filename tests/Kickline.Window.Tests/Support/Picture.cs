@@ -48,6 +48,20 @@ public sealed class Picture
         }
     }
 
+    /// <summary>Whether any pixel within <paramref name="radius"/> of (<paramref name="x"/>, <paramref name="y"/>) passes
+    /// <paramref name="test"/> (points off the picture do not count).</summary>
+    public bool AnyNear(float x, float y, int radius, Func<(int R, int G, int B), bool> test)
+    {
+        ArgumentNullException.ThrowIfNull(test);
+        for (int dy = -radius; dy <= radius; dy++)
+            for (int dx = -radius; dx <= radius; dx++)
+            {
+                int px = (int)x + dx, py = (int)y + dy;
+                if (px >= 0 && py >= 0 && px < Width && py < Height && test(this[px, py])) return true;
+            }
+        return false;
+    }
+
     /// <summary>Mean of each channel over a rectangle of pixels.</summary>
     public (double R, double G, double B) Mean(int x0, int y0, int x1, int y1)
     {

@@ -31,6 +31,17 @@ public static class ArrowMesh
         return b.Build(name);
     }
 
+    /// <summary>One dot of the aiming path: a round white dot in the arrow's plane (facing -z), centred on the origin.</summary>
+    public static Mesh Dot(string name)
+    {
+        // a +y disc (the builder lays discs in XZ) turned a quarter about x faces -z
+        var b = new MeshBuilder { Color = Palette.Line, Transform = Matrix4x4.CreateRotationX(-MathF.PI / 2) };
+        b.AddDisc(Vector3.Zero, DotRadius, 14, Vector3.UnitY);
+        return b.Build(name);
+    }
+
+    private const float DotRadius = 0.2f;
+
     /// <summary>The arrow grown by <paramref name="grow"/> on every side, at depth <paramref name="z"/>.</summary>
     private static void Shape(MeshBuilder b, float grow, float z)
     {

@@ -41,6 +41,7 @@ public static class Meshes
             ["goalNet"] = n => GoalMeshes.Net(n),
             ["coin"] = CoinMesh.Build,
             ["arrow"] = ArrowMesh.Build,
+            ["aimDot"] = ArrowMesh.Dot,
             ["pitch"] = n => PitchMeshes.Pitch(n),
             ["goalMarkings"] = PitchMeshes.GoalMarkings,
             ["adBoards"] = n => BackdropMeshes.AdBoards(n),

@@ -11,6 +11,9 @@ internal static class GameScene
     /// <summary>The layer the kicker's pointer ray hits.</summary>
     public const int GroundLayer = 8;
 
+    /// <summary>Dots of the aiming path: enough to reach past the farthest goal.</summary>
+    private const int AimPathDots = 40;
+
     public static void Build(Scene scene, GameSceneOptions options)
     {
         var camera = GameCamera.Create(scene);
@@ -52,6 +55,23 @@ internal static class GameScene
             r.Mesh = Resources.Load<Mesh>("mesh/arrow");
             r.Material = new Material(Color.White) { DoubleSided = true };
             r.CastShadows = false;
+        });
+        var path = dot.CreateChild("Path");
+        var dots = new SceneObject[AimPathDots];
+        for (int i = 0; i < dots.Length; i++)
+        {
+            dots[i] = path.CreateChild("Dot" + i);
+            dots[i].AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = Resources.Load<Mesh>("mesh/aimDot");
+                r.Material = new Material(Color.White) { DoubleSided = true, Unlit = true };
+                r.CastShadows = false;
+            });
+        }
+        dot.AddComponent<AimMarker>(m =>
+        {
+            m.arrow = arrow;
+            m.dots = dots;
         });
         dot.SetActive(false);
 

@@ -33,6 +33,9 @@ public class PlayerController : Component
     public STATE currentState;
     public bool isCheckFinish;
 
+    /// <summary>Where the run-up ends, one unit in front of the ball (set on the kicker's first frame).</summary>
+    internal Vector3 RunUpTarget => shootPoint;
+
     protected override void Start()
     {
         isCheckFinish = false;

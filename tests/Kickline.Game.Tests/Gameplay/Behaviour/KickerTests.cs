@@ -56,6 +56,36 @@ public class KickerTests
         Assert.Equal(PlayerController.STATE.IDLE, GameHarness.KickerOf(game.CurrentSegment).currentState);
     }
 
+    [Theory]
+    [InlineData(0f, 14f)]
+    [InlineData(3f, 10f)]
+    [InlineData(-2.5f, 12f)]
+    public void The_kicking_foot_meets_the_ball_on_the_frame_the_kick_is_given(float dx, float dz)
+    {
+        using var game = GameHarness.Start();
+        game.WaitForPlay();
+        var segment = game.CurrentSegment;
+        var kicker = GameHarness.KickerOf(segment);
+        var ball = GameHarness.BallOf(segment);
+        var shot = GameHarness.ShotPoint(segment);
+        var animator = kicker.GetComponent<Animator>()!;
+        var boot = kicker.SceneObject.Find(FigurePose.PathOf("boot.R"))!;
+        var states = new List<string>();
+
+        game.KickTowards(new Vector3(shot.X + dx, 0f, shot.Z + dz));
+        game.Host.StepUntil(() =>
+        {
+            states.Add(animator.CurrentStateName);
+            return kicker.currentState == PlayerController.STATE.FINISH;
+        }, maxFrames: 300);
+
+        // the frame of the kick, as drawn: the ball still on the spot, the foot at it
+        float reach = Vector3.Distance(boot.Transform.Position, ball.Transform.Position);
+        Assert.True(reach < 0.45f, $"the boot is {reach:0.00} from the ball when it is kicked ({boot.Transform.Position - ball.Transform.Position})");
+        Assert.Equal("Kick", animator.CurrentStateName);
+        Assert.Contains(PieceAnimations.WindUpState, states);
+    }
+
     [Fact]
     public void Release_runs_up_to_one_unit_behind_the_ball_and_kicks_it_at_kick_speed()
     {

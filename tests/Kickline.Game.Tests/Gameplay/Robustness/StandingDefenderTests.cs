@@ -6,7 +6,6 @@ namespace Kickline.Game.Tests.Gameplay.Robustness;
 
 /// <summary>No standing defender of any level falls over by itself: neighbours' outstretched arms, the posts and the
 /// patrolling defenders leave them standing until a ball comes.</summary>
-[Collection("Game")]
 public class StandingDefenderTests
 {
     public static TheoryData<int> Levels => [.. Enumerable.Range(1, GameHarness.LevelCount)];

@@ -7,6 +7,11 @@ namespace Kickline.Game;
 internal static class PieceAnimations
 {
     public const string KickerPath = "pieces/anim/kicker";
+
+    /// <summary>The kicker's last strides: plant, leg drawn back, swing; it ends as the foot reaches the ball.</summary>
+    public const string WindUpState = "WindUp";
+
+    public const float WindUpSeconds = 0.24f;
     public const string RunnerPath = "pieces/anim/runner";
     public const string GoalPath = "pieces/anim/goal";
 
@@ -29,17 +34,27 @@ internal static class PieceAnimations
         var run = FigurePose.Clip("RunUp", 0.5f, true, Interpolation.Smooth,
             (0f, strideL), (0.125f, Stride(left: true, hip: up, mid: true)), (0.25f, strideR), (0.375f, Stride(left: false, hip: up, mid: true)), (0.5f, strideL));
 
-        var windUp = new FigurePose { HipHeight = 0.93f }
-            .Set("torso", 10f).Set("thigh.R", 45f).Set("shin.R", 85f).Set("thigh.L", -12f).Set("shin.L", 15f)
-            .Set("upperArm.L", -30f, 0f, -45f).Set("upperArm.R", 30f, 0f, 25f).Set("lowerArm.L", -30f).Set("lowerArm.R", -30f);
-        var strike = new FigurePose { HipHeight = 0.96f }
-            .Set("torso", -6f).Set("thigh.R", -65f).Set("shin.R", 5f).Set("thigh.L", -5f).Set("shin.L", 10f)
+        // The last strides end in the wind-up (the kicker's own "WindUp" cue starts it, timed to arrival) and the kick
+        // opens on the contact pose, the frame the ball is struck: the foot meets the ball as it leaves.
+        var plant = new FigurePose { HipHeight = 0.93f, HipForward = 0.05f }
+            .Set("torso", 8f).Set("thigh.R", 30f).Set("shin.R", 70f).Set("thigh.L", -20f).Set("shin.L", 20f)
+            .Set("upperArm.L", -25f, 0f, -40f).Set("upperArm.R", 25f, 0f, 25f).Set("lowerArm.L", -30f).Set("lowerArm.R", -30f);
+        var windUp = new FigurePose { HipHeight = 0.92f, HipForward = 0.1f }
+            .Set("torso", 12f).Set("thigh.R", 48f).Set("shin.R", 90f).Set("thigh.L", -12f).Set("shin.L", 18f)
+            .Set("upperArm.L", -30f, 0f, -50f).Set("upperArm.R", 30f, 0f, 30f).Set("lowerArm.L", -30f).Set("lowerArm.R", -30f);
+        var swing = new FigurePose { HipHeight = 0.93f, HipForward = 0.18f }
+            .Set("torso", 2f).Set("thigh.R", -5f).Set("shin.R", 55f).Set("thigh.L", -5f).Set("shin.L", 12f)
+            .Set("upperArm.L", 5f, 0f, -50f).Set("upperArm.R", -10f, 0f, 35f).Set("lowerArm.L", -25f).Set("lowerArm.R", -25f);
+        var windUpClip = FigurePose.Clip(WindUpState, WindUpSeconds, false, Interpolation.Smooth,
+            (0f, plant), (WindUpSeconds * 0.55f, windUp), (WindUpSeconds, swing));
+        var contact = new FigurePose { HipHeight = 0.93f, HipForward = 0.25f }
+            .Set("torso", -4f).Set("thigh.R", -42f).Set("shin.R", 12f).Set("thigh.L", 2f).Set("shin.L", 10f)
             .Set("upperArm.L", 20f, 0f, -50f).Set("upperArm.R", -25f, 0f, 40f).Set("lowerArm.L", -25f).Set("lowerArm.R", -25f);
-        var followThrough = new FigurePose { HipHeight = 0.97f }
+        var followThrough = new FigurePose { HipHeight = 0.97f, HipForward = 0.2f }
             .Set("torso", -10f).Set("thigh.R", -88f).Set("shin.R", 0f).Set("thigh.L", 0f).Set("shin.L", 5f)
             .Set("upperArm.L", 15f, 0f, -55f).Set("upperArm.R", -10f, 0f, 45f).Set("lowerArm.L", -20f).Set("lowerArm.R", -20f);
         var kick = FigurePose.Clip("Kick", 0.5f, false, Interpolation.Smooth,
-            (0f, windUp), (0.09f, strike), (0.22f, followThrough), (0.5f, Stance(0.95f, 0f)));
+            (0f, contact), (0.14f, followThrough), (0.5f, Stance(0.95f, 0f)));
 
         var crouch = new FigurePose { HipHeight = 0.88f }
             .Set("thigh.L", -30f, 0f, -4f).Set("thigh.R", -30f, 0f, 4f).Set("shin.L", 55f).Set("shin.R", 55f)
@@ -57,9 +72,11 @@ internal static class PieceAnimations
 
         return new AnimatorControllerBuilder("kicker")
             .Bool("Run").Bool("Success").Bool("Fail")
-            .State("Idle", idle).State("Run", run).State("Kick", kick).State("Success", success).State("Fail", fail)
+            .State("Idle", idle).State("Run", run).State(WindUpState, windUpClip).State("Kick", kick).State("Success", success).State("Fail", fail)
             .Transition("Idle", "Run", 0.2f, ("Run", true))
-            .Transition("Run", "Kick", 0.05f, ("Run", false))
+            // arrival: straight onto the contact pose, no blend, on the frame of the kick
+            .Transition("Run", "Kick", 0f, ("Run", false))
+            .Transition(WindUpState, "Kick", 0f, ("Run", false))
             .Transition("Kick", "Success", 0.3f, 1f, ("Success", true))
             .Transition("Kick", "Fail", 0.3f, 1f, ("Fail", true))
             .Transition("Kick", "Idle", 0.2f, 1f)

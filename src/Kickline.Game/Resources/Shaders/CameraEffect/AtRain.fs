@@ -89,28 +89,33 @@ void main()
     float mid = streaks(p, 1.3 / size, _Value4 * 4.5, vec2(0.37, 0.11), false);
     float near = streaks(p, 0.75 / size, _Value4 * 6.5, vec2(0.71, 0.53), true);
     float rain = clamp((far * 0.7 + mid * 0.8 + near * 0.85) * amount, 0.0, 1.5);
+    // the band of the picture where the goal, the defenders and the coins stand: thinner rain and few lens drops there
+    float play = 1.0 - smoothstep(0.1, 0.3, abs(uv.y - 0.56));
+    rain *= 1.0 - 0.5 * play;
 
     // drops on the lens: each lives on its own beat, bends the image behind it and catches a highlight
     vec2 lq = p * (1.1 / size) + vec2(0.13, 0.29);
     vec4 lens = rainTex(lq);
     float life = fract(_TimeX * 0.12 + lens.a);
-    float shown = smoothstep(0.0, 0.08, life) * (1.0 - smoothstep(0.75, 1.0, life)) * clamp(amount, 0.0, 1.0);
+    float shown = smoothstep(0.0, 0.08, life) * (1.0 - smoothstep(0.75, 1.0, life)) * clamp(amount, 0.0, 1.0) * (1.0 - 0.8 * play);
     // the drop's slope from the screen-space change of its height (as a difference over two texels)
     vec2 slope = vec2(dFdx(lens.b) / dFdx(lq.x), dFdy(lens.b) / dFdy(lq.y)) * (2.0 / 512.0) * shown;
     float drop = lens.b * shown;
 
-    vec2 bend = vec2(rain * 0.012, 0.0) * _Value6 + slope * (0.04 + _Value6 * 0.3) - drop * (uv - 0.5) * 0.04;
+    vec2 bend = (vec2(rain * 0.012, 0.0) * _Value6 + slope * (0.04 + _Value6 * 0.3) - drop * (uv - 0.5) * 0.04) * (1.0 - 0.8 * play);
     vec3 col = texture(texture0, clamp(uv + bend * _Value, 0.001, 0.999)).rgb;
 
-    // wet, overcast mood: cooler, greyer and darker, the sky most of all; a storm is darker still
+    // wet, overcast mood: cooler, greyer and darker, the sky and the stand most of all; a storm is darker still. The
+    // pitch, where the pieces stand, keeps most of its colour and light so that the defenders, coins and goal still
+    // stand out from the grass.
     float storm = clamp(_Value7, 0.0, 1.0);
     float mood = _Value * (0.4 + 0.3 * storm);
     float grey = dot(col, vec3(0.299, 0.587, 0.114));
     float high = smoothstep(0.45, 1.0, uv.y);
-    col = mix(col, vec3(grey) * vec3(0.84, 0.9, 1.0), mood * (0.75 + 0.25 * high));
-    col *= 1.0 - _Value * (0.12 + 0.3 * storm) * (0.7 + 0.5 * high);
+    col = mix(col, vec3(grey) * vec3(0.84, 0.9, 1.0), mood * (0.3 + 0.7 * high) * (1.0 - 0.4 * play));
+    col *= 1.0 - _Value * (0.12 + 0.3 * storm) * (0.35 + 0.85 * high) * (1.0 - 0.4 * play);
 
-    col += vec3(0.78, 0.84, 0.95) * rain * 0.45 * _Value;
+    col += vec3(0.78, 0.84, 0.95) * rain * 0.45 * _Value * (0.6 + 0.4 * high);
     float rim = clamp(length(slope) * 6.0, 0.0, 1.0);
     col *= 1.0 - 0.12 * rim * _Value;
     col += vec3(1.0) * pow(clamp(dot(normalize(vec3(-slope * 8.0, 1.0)), normalize(vec3(-0.5, 0.6, 0.6))), 0.0, 1.0), 24.0) * drop * 0.8 * _Value;

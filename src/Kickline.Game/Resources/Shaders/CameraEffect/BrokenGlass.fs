@@ -26,6 +26,18 @@ uniform float _Value5;
 // the picture is assumed portrait 9:16 here: the cracks only need to keep roughly round, not exact
 const float Aspect = 0.5625;
 
+// Where the goal mouth sits in the frame of every station (centre and half size, in picture coordinates): the glass
+// is whole there, so the shot stays readable. The impacts are placed away from it, towards the corners.
+const vec2 MouthCentre = vec2(0.5, 0.575);
+const vec2 MouthHalf = vec2(0.35, 0.085);
+
+// 1 inside the goal mouth, falling to 0 a little outside it
+float mouthClear(vec2 uv)
+{
+    vec2 d = abs(uv - MouthCentre) / MouthHalf;
+    return 1.0 - smoothstep(0.85, 1.25, max(d.x, d.y));
+}
+
 void layer(vec2 p, float amount, float scale, vec2 impact, inout vec2 offset, inout float crack, inout float shade, inout float glow)
 {
     if (amount <= 0.0) return;
@@ -49,9 +61,13 @@ void main()
     float shade = 0.5;
     float glow = 1.0;
     layer(p, _Value2, 3.4, vec2(0.12, 0.2), offset, crack, shade, glow);
-    layer(p, _Value3, 2.3, vec2(0.42, 0.78), offset, crack, shade, glow);
-    layer(p, _Value4, 1.6, vec2(0.2, 0.62), offset, crack, shade, glow);
-    layer(p, _Value5, 0.95, vec2(0.36, 0.66), offset, crack, shade, glow);
+    layer(p, _Value3, 2.3, vec2(0.46, 0.86), offset, crack, shade, glow);
+    layer(p, _Value4, 1.6, vec2(0.06, 0.3), offset, crack, shade, glow);
+    layer(p, _Value5, 0.95, vec2(0.47, 0.9), offset, crack, shade, glow);
+    float whole = mouthClear(uv);
+    offset *= 1.0 - whole;
+    crack *= 1.0 - whole;
+    shade = mix(shade, 0.5, whole);
 
     // the picture through the glass, each shard shifted; at the cracks themselves red and blue part a little
     float edge = smoothstep(0.05, 0.6, crack);

@@ -1,6 +1,6 @@
 #version 330
 // Water on the camera's glass: a field of small drops with wet trails, two layers of it running down at their own
-// pace, and four big drops (Coord1..4) that gather, then run down. Drops bend the picture behind them (the nearer
+// pace (thin across the middle band, where the goal and the pieces stand), and four big drops (Coord1..4) that gather, then run down. Drops bend the picture behind them (the nearer
 // the object, the less), turn it upside down inside the big drops, and catch a highlight; the far distance greys
 // in the rainy air.
 //
@@ -43,12 +43,15 @@ float linearDepth(vec2 uv)
 vec4 field(vec2 p) { return texture(Texture2, vec2(p.x, 1.0 - p.y)); }
 
 // Where big drop c would show at p: its fade (0 when it does not cover p), its atlas lookup and its centre.
-float placeDrop(vec4 c, vec2 p, float aspect, out vec2 lookup, out vec2 at)
+float placeDrop(vec4 c, float k, vec2 p, float aspect, out vec2 lookup, out vec2 at)
 {
     float z = c.z;
     float shown = clamp(z / 6.0, 0.0, 1.0) * (1.0 - smoothstep(232.0, 255.0, z));
-    // it has run further the older it is; the fade curve is slow at first, like a drop that gathers, then goes
-    at = vec2(c.x * aspect + 0.1, c.y - z / 255.0 * 0.55 * _Speed);
+    // each drop keeps a place of its own (the four start out on the same spot before they are first reborn); it has
+    // run further the older it is; the fade curve is slow at first, like a drop that gathers, then goes
+    float x = fract(c.x + k * 0.27) * 0.9;
+    float y = 0.2 + mod(c.y - 0.2 + k * 0.23, 0.9);
+    at = vec2(x * aspect + 0.1, y - z / 255.0 * 0.55 * _Speed);
     float size = BigDrop * (0.75 + 0.25 * shown);
     vec2 local = (p - at) / size + Anchor;
     float shape = clamp(floor(c.w + 0.5), 0.0, 3.0);
@@ -64,10 +67,10 @@ void bigDrops(vec2 p, float aspect, inout vec2 slope, out float height, out vec2
 {
     vec2 lookup = vec2(0.0), at = vec2(-10.0), l, a;
     float shown = 0.0, s;
-    s = placeDrop(Coord1, p, aspect, l, a); if (s > shown) { shown = s; lookup = l; at = a; }
-    s = placeDrop(Coord2, p, aspect, l, a); if (s > shown) { shown = s; lookup = l; at = a; }
-    s = placeDrop(Coord3, p, aspect, l, a); if (s > shown) { shown = s; lookup = l; at = a; }
-    s = placeDrop(Coord4, p, aspect, l, a); if (s > shown) { shown = s; lookup = l; at = a; }
+    s = placeDrop(Coord1, 0.0, p, aspect, l, a); if (s > shown) { shown = s; lookup = l; at = a; }
+    s = placeDrop(Coord2, 1.0, p, aspect, l, a); if (s > shown) { shown = s; lookup = l; at = a; }
+    s = placeDrop(Coord3, 2.0, p, aspect, l, a); if (s > shown) { shown = s; lookup = l; at = a; }
+    s = placeDrop(Coord4, 3.0, p, aspect, l, a); if (s > shown) { shown = s; lookup = l; at = a; }
     vec4 t = texture(Texture3, lookup);
     height = t.b * shown;
     centre = at;
@@ -80,11 +83,15 @@ void main()
     float aspect = _ScreenResolution.y > 0.0 ? _ScreenResolution.x / _ScreenResolution.y : 0.5625;
     vec2 p = vec2(uv.x * aspect, uv.y);
 
-    // the field: a still layer, and two running layers whose trails line up with their drops
-    vec4 still = field(p * 0.85 + vec2(0.21, 0.63));
+    // the field: a slow layer that creeps down the glass and a running layer whose trails line up with its drops;
+    // no drop stays where it is. Across the band where the goal and the pieces stand the glass is mostly clear, so the
+    // shot stays readable.
+    float play = 1.0 - smoothstep(0.1, 0.3, abs(uv.y - 0.56));
+    vec4 slow = field(p * 0.85 + vec2(0.21, 0.63 + _TimeX * _Speed * 0.011));
     vec4 run = field(p * 0.6 + vec2(0.55, _TimeX * _Speed * 0.05));
-    vec2 slope = (still.rg * 2.0 - 1.0) * 0.8 + (run.rg * 2.0 - 1.0);
-    float height = max(still.b * 0.8, run.b);
+    float clear = 1.0 - 0.9 * play;
+    vec2 slope = ((slow.rg * 2.0 - 1.0) * 0.8 + (run.rg * 2.0 - 1.0)) * clear;
+    float height = max(slow.b * 0.8, run.b) * clear;
     vec2 centre;
     float smallHeight = height;
 

@@ -96,10 +96,10 @@ void main()
     float facing = smoothstep(0.55, 0.85, dot(normal, up));
     float depthRamp = smoothstep(Drop_Near, max(Drop_Far, Drop_Near + 0.001), depth) * step(Drop_Near, depth);
     float cover = sky ? 0.0 : facing * mix(0.25, 1.0, depthRamp) * step(Drop_Near, depth) * clamp(_Value2, 0.0, 1.0);
-    // drifts: patches fixed on the ground (view-space x and distance) that join up as the cover grows
-    float drift = valueNoise(vec2(pos.x, lin) * 0.9) * 0.65 + valueNoise(vec2(pos.x, lin) * 3.1 + 7.3) * 0.35;
-    float lying = smoothstep(1.08 - cover, 1.16 - cover, drift + 0.2 * cover);
-    lying = max(lying, cover * 0.3);
+    // a soft, even cover that thickens with distance; broad drifts (fixed on the ground: view-space x and distance)
+    // only make it a little deeper here and thinner there, with no edges of their own
+    float drift = valueNoise(vec2(pos.x, lin) * 0.35) * 0.65 + valueNoise(vec2(pos.x, lin) * 1.1 + 7.3) * 0.35;
+    float lying = cover * mix(0.5, 0.85, smoothstep(0.15, 0.85, drift));
 
     vec3 snowColour = vec3(0.93, 0.96, 1.0) * (0.86 + 0.14 * facing);
     vec3 col = mix(scene, snowColour, lying);
