@@ -13,13 +13,15 @@ public sealed class DefenderGrowthBench : IBenchCase
 {
     public string Name => "defender-growth";
 
-    public string Description => "headless frame with 10, 50, 100, 200 extra defenders standing and knocked over: CPU per frame mean/p99 [frames] [counts...]";
+    public string Description => "headless frame with 10, 50, 100, 200 extra defenders standing and knocked over: CPU per frame mean/p99 [frames] [counts...] [types]";
 
     public int Run(string[] args)
     {
         var numbers = args.Where(a => a.All(char.IsAsciiDigit)).Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToList();
         int frames = numbers.Count > 0 ? numbers[0] : 2000;
         int[] counts = numbers.Count > 1 ? [.. numbers.Skip(1)] : [10, 50, 100, 200];
+        using var sampler = args.Contains("types") ? new AllocationSampler() : null;
+        sampler?.Begin();
         Console.WriteLine($"defender-growth: level 1, first station, headless, nobody kicking; {frames} frames measured per case");
         foreach (var count in counts)
         {
@@ -30,6 +32,7 @@ public sealed class DefenderGrowthBench : IBenchCase
                     + $"thread CPU mean {cpuMean * 1000,7:F1} µs, p99 {cpuP99 * 1000,7:F1} µs; {bytes,6:F1} B per frame");
             }
         }
+        sampler?.Report();
         return 0;
     }
 

@@ -37,13 +37,15 @@ internal sealed unsafe partial class Win32ButtonMessages : IShortPressSource
         if (!OperatingSystem.IsWindows() || s_window != IntPtr.Zero) return null;
         var window = (IntPtr)Raylib_cs.Raylib.GetWindowHandle();
         if (window == IntPtr.Zero) return null;
-        delegate* unmanaged[Stdcall]<IntPtr, uint, nuint, nint, nint> procedure = &WindowProcedure;
-        var previous = SetWindowLongPtrW(window, GwlpWndProc, (IntPtr)procedure);
+        // the window's own procedure is known before ours can be called
+        var previous = GetWindowLongPtrW(window, GwlpWndProc);
         if (previous == IntPtr.Zero) return null;
-        s_window = window;
         s_previous = previous;
         s_presses = 0;
         s_down = false;
+        delegate* unmanaged[Stdcall]<IntPtr, uint, nuint, nint, nint> procedure = &WindowProcedure;
+        if (SetWindowLongPtrW(window, GwlpWndProc, (IntPtr)procedure) == IntPtr.Zero) return null;
+        s_window = window;
         return new Win32ButtonMessages();
     }
 
@@ -71,6 +73,9 @@ internal sealed unsafe partial class Win32ButtonMessages : IShortPressSource
         else if (message == WmLButtonUp) s_down = false;
         return CallWindowProcW(s_previous, window, message, wParam, lParam);
     }
+
+    [LibraryImport("user32.dll")]
+    private static partial IntPtr GetWindowLongPtrW(IntPtr window, int index);
 
     [LibraryImport("user32.dll")]
     private static partial IntPtr SetWindowLongPtrW(IntPtr window, int index, IntPtr value);

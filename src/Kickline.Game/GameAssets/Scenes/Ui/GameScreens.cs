@@ -82,7 +82,8 @@ internal static class GameScreens
             p.pulseDuration = 0.3f;
         });
 
-        var guide = Ui.Node(hud, "Guide", Ui.Bottom, new Vector2(0, 250), new Vector2(1000, 360));
+        // over the open pitch between the ball and the goal, clear of the ball and the kicker in the lower third
+        var guide = Ui.Node(hud, "Guide", Ui.Bottom, new Vector2(0, 500), new Vector2(1000, 360));
         var hint = Ui.Label(guide, "Hint", "Hold to aim, release to shoot", 60f, Ui.Top, new Vector2(0, -50), new Vector2(1000, 100), outline: 6f);
         hint.SceneObject.AddComponent<TextCycle>(c =>
         {
@@ -91,7 +92,7 @@ internal static class GameScreens
             c.interval = 3f;
             c.swapSeconds = 0.5f;
         });
-        var hand = Ui.Picture(guide, "Hand", ScreenPictures.Hand, Ui.Centre, new Vector2(40, -60), new Vector2(190, 190));
+        var hand = Ui.Picture(guide, "Hand", ScreenPictures.Hand, Ui.Centre, new Vector2(230, -40), new Vector2(190, 190));
         hand.SceneObject.AddComponent<Pulse>(p =>
         {
             p.minScale = 0.85f;
