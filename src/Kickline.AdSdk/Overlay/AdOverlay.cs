@@ -33,6 +33,9 @@ public sealed class AdOverlay
     /// <summary>While true every pointer input belongs to the SDK.</summary>
     public bool TakesAllInput => FullScreen is not null || ConsentDialog is not null || Debugger is not null;
 
+    /// <summary>The button under the pointer and the one held down, for the look of each button.</summary>
+    internal OverlayButtonStates Buttons { get; } = new();
+
     internal List<BannerView> BannerList => _banners;
 
     internal List<NativeAdLayout> NativeList => _natives;

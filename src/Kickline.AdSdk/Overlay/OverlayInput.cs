@@ -16,24 +16,10 @@ internal sealed class OverlayInput
 {
     private readonly MediationSdk _sdk;
     private bool _down;
-    private PointerClick<Hit> _click;
+    private PointerClick<OverlayHit> _click;
     private bool _pressTaken;
 
     public OverlayInput(MediationSdk sdk) => _sdk = sdk;
-
-    private enum Target
-    {
-        DebuggerClose,
-        ConsentAccept,
-        ConsentDecline,
-        FullScreenClose,
-        FullScreenPlayAgain,
-        FullScreenCallToAction,
-        NativeDislike,
-        NativeBody,
-        BannerClose,
-        BannerBody,
-    }
 
     public bool Handle(float x, float y, bool pressed)
     {
@@ -56,30 +42,34 @@ internal sealed class OverlayInput
             taken |= _pressTaken;
         }
         // the engine's click rule: released over the same button it was pressed on
-        if (_click.Step(down, released, pressed, hit.HasValue, hit.GetValueOrDefault(), out var tapped)) Tap(tapped);
+        bool click = _click.Step(down, released, pressed, hit.HasValue, hit.GetValueOrDefault(), out var tapped);
+        var buttons = _sdk.Overlay.Buttons;
+        buttons.Hovered = hit;
+        buttons.Pressed = _click.HasPressed ? _click.Pressed : null;
+        if (click) Tap(tapped);
         return taken;
     }
 
-    private Hit? HitTest(float x, float y, out bool overOverlay)
+    private OverlayHit? HitTest(float x, float y, out bool overOverlay)
     {
         var overlay = _sdk.Overlay;
         overOverlay = true;
         if (overlay.Debugger is { } debugger)
-            return debugger.CloseButton.Contains(x, y) ? new Hit(Target.DebuggerClose, debugger) : null;
+            return debugger.CloseButton.Contains(x, y) ? new OverlayHit(OverlayButton.DebuggerClose, debugger) : null;
 
         if (overlay.ConsentDialog is { } dialog)
         {
-            if (dialog.AcceptButton.Contains(x, y)) return new Hit(Target.ConsentAccept, dialog);
-            if (dialog.DeclineButton.Contains(x, y)) return new Hit(Target.ConsentDecline, dialog);
+            if (dialog.AcceptButton.Contains(x, y)) return new OverlayHit(OverlayButton.ConsentAccept, dialog);
+            if (dialog.DeclineButton.Contains(x, y)) return new OverlayHit(OverlayButton.ConsentDecline, dialog);
             return null;
         }
 
         if (_sdk.Presenter.Current is { } session)
         {
             var view = session.View;
-            if (_sdk.Presenter.IsCloseEnabled(session) && view.CloseButton.Contains(x, y)) return new Hit(Target.FullScreenClose, session);
-            if (view.PlayAgainOffered && view.PlayAgainButton.Contains(x, y)) return new Hit(Target.FullScreenPlayAgain, session);
-            if (session.CallToAction is not null && view.CallToAction.Contains(x, y)) return new Hit(Target.FullScreenCallToAction, session);
+            if (_sdk.Presenter.IsCloseEnabled(session) && view.CloseButton.Contains(x, y)) return new OverlayHit(OverlayButton.FullScreenClose, view);
+            if (view.PlayAgainOffered && view.PlayAgainButton.Contains(x, y)) return new OverlayHit(OverlayButton.FullScreenPlayAgain, view);
+            if (session.CallToAction is not null && view.CallToAction.Contains(x, y)) return new OverlayHit(OverlayButton.FullScreenCallToAction, view);
             return null;
         }
 
@@ -87,43 +77,42 @@ internal sealed class OverlayInput
         {
             var native = overlay.Natives[i];
             if (!native.Parent.Rect.Contains(x, y)) continue;
-            return new Hit(native.Dislike.Rect.Contains(x, y) ? Target.NativeDislike : Target.NativeBody, native);
+            return new OverlayHit(native.Dislike.Rect.Contains(x, y) ? OverlayButton.NativeDislike : OverlayButton.NativeBody, native);
         }
 
         for (int i = overlay.Banners.Count - 1; i >= 0; i--)
         {
             var banner = overlay.Banners[i];
             if (!banner.Frame.Contains(x, y)) continue;
-            return new Hit(banner.CloseButton.Contains(x, y) ? Target.BannerClose : Target.BannerBody, banner);
+            return new OverlayHit(banner.CloseButton.Contains(x, y) ? OverlayButton.BannerClose : OverlayButton.BannerBody, banner);
         }
 
         overOverlay = false;
         return null;
     }
 
-    private void Tap(Hit hit)
+    private void Tap(OverlayHit hit)
     {
-        switch (hit.Target)
+        switch (hit.Button)
         {
-            case Target.DebuggerClose: _sdk.CloseDebugger(); break;
-            case Target.ConsentAccept: _sdk.CloseConsentDialog(DataConsent.Personalized); break;
-            case Target.ConsentDecline: _sdk.CloseConsentDialog(DataConsent.NonPersonalized); break;
-            case Target.FullScreenClose: _sdk.Presenter.RequestClose(); break;
-            case Target.FullScreenPlayAgain:
-                var again = (FullScreenSession)hit.Element;
-                again.PlayAgain?.Invoke(again);
+            case OverlayButton.DebuggerClose: _sdk.CloseDebugger(); break;
+            case OverlayButton.ConsentAccept: _sdk.CloseConsentDialog(DataConsent.Personalized); break;
+            case OverlayButton.ConsentDecline: _sdk.CloseConsentDialog(DataConsent.NonPersonalized); break;
+            case OverlayButton.FullScreenClose: _sdk.Presenter.RequestClose(); break;
+            case OverlayButton.FullScreenPlayAgain:
+                if (ShownWith(hit.Element) is { } again) again.PlayAgain?.Invoke(again);
                 break;
-            case Target.FullScreenCallToAction:
-                var shown = (FullScreenSession)hit.Element;
-                shown.CallToAction?.Invoke(shown);
+            case OverlayButton.FullScreenCallToAction:
+                if (ShownWith(hit.Element) is { } shown) shown.CallToAction?.Invoke(shown);
                 break;
-            case Target.NativeDislike: _sdk.Native.TapDislike((NativeAdLayout)hit.Element); break;
-            case Target.NativeBody: _sdk.Native.TapCallToAction((NativeAdLayout)hit.Element); break;
-            case Target.BannerClose: _sdk.Banner.TapClose((BannerView)hit.Element); break;
-            case Target.BannerBody: _sdk.Banner.TapBanner((BannerView)hit.Element); break;
+            case OverlayButton.NativeDislike: _sdk.Native.TapDislike((NativeAdLayout)hit.Element); break;
+            case OverlayButton.NativeBody: _sdk.Native.TapCallToAction((NativeAdLayout)hit.Element); break;
+            case OverlayButton.BannerClose: _sdk.Banner.TapClose((BannerView)hit.Element); break;
+            case OverlayButton.BannerBody: _sdk.Banner.TapBanner((BannerView)hit.Element); break;
         }
     }
 
-    /// <summary>A button under the pointer: what it does and the element it belongs to (compared by reference).</summary>
-    private readonly record struct Hit(Target Target, object Element);
+    /// <summary>The full-screen showing whose view was tapped: the current one (a tap is tested against it this frame).</summary>
+    private FullScreenSession? ShownWith(object view) =>
+        _sdk.Presenter.Current is { } session && ReferenceEquals(session.View, view) ? session : null;
 }

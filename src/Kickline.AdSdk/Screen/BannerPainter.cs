@@ -5,7 +5,7 @@ namespace Kickline.AdSdk;
 /// <summary>Paints a banner strip: the app's icon, name and line, its rating, a call to action and the small close cross.</summary>
 internal static class BannerPainter
 {
-    public static void Paint(in Pen pen, BannerView v, double t)
+    public static void Paint(in Pen pen, BannerView v, OverlayButtonStates buttons, double t)
     {
         if (v.Creative is not { } c) return;
         var f = v.Frame;
@@ -30,13 +30,15 @@ internal static class BannerPainter
         float grow = 1f + 0.03f * ArtKit.Wave(t, 1.5);
         float w = ctaW * grow, h = ctaH * grow;
         float x = ctaX + (ctaW - w) / 2, y = ctaY + (ctaH - h) / 2;
-        pen.Round(x, y + 5, w, h, h / 2, Gradients.Darker(accent, 0.35f));
-        pen.Round(x, y, w, h, h / 2, accent);
+        var body = pen.WithTint(buttons.Tint(OverlayButton.BannerBody, v));
+        body.Round(x, y + 5, w, h, h / 2, Gradients.Darker(accent, 0.35f));
+        body.Round(x, y, w, h, h / 2, accent);
         var ink = accent.R * 0.2126f + accent.G * 0.7152f + accent.B * 0.0722f > 0.6f ? AdBadges.Ink : Color.White;
-        pen.TextIn(v.CallToActionText, new OverlayRect((int)x, (int)y, (int)w, (int)h), 34, ink);
+        body.TextIn(v.CallToActionText, new OverlayRect((int)x, (int)y, (int)w, (int)h), 34, ink);
 
         var close = v.CloseButton;
-        pen.Rect(close.X + 8, close.Y, close.Width - 8, close.Height - 8, new Color(1, 1, 1, 0.85f));
-        pen.Cross(close.X + 4 + close.Width / 2, close.Y + (close.Height - 8) / 2, close.Width * 0.42f, 4, AdBadges.Ink);
+        var closePen = pen.WithTint(buttons.Tint(OverlayButton.BannerClose, v));
+        closePen.Rect(close.X + 8, close.Y, close.Width - 8, close.Height - 8, new Color(1, 1, 1, 0.85f));
+        closePen.Cross(close.X + 4 + close.Width / 2, close.Y + (close.Height - 8) / 2, close.Width * 0.42f, 4, AdBadges.Ink);
     }
 }

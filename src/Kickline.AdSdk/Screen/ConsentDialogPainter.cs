@@ -9,7 +9,7 @@ internal static class ConsentDialogPainter
     private static readonly Color Blue = Color.FromHex("#1E63D6");
     private static readonly Color Body = Color.FromHex("#4A5160");
 
-    public static void Paint(in Pen pen, ConsentDialogView d, float windowWidth, float windowHeight)
+    public static void Paint(in Pen pen, ConsentDialogView d, OverlayButtonStates buttons, float windowWidth, float windowHeight)
     {
         pen.WindowRect(0, 0, windowWidth, windowHeight, new Color(0.02f, 0.03f, 0.06f, 0.72f));
         var panel = d.Panel;
@@ -37,10 +37,11 @@ internal static class ConsentDialogPainter
             pen.Text(lines[i], message.X, message.Y + 40 + i * 52, 40, Body, align: TextAlign.Centre, width: message.Width);
 
         var accept = d.AcceptButton;
-        pen.Round(accept.X, accept.Y + 8, accept.Width, accept.Height, accept.Height / 2, Gradients.Darker(Blue, 0.3f));
-        pen.Round(accept, accept.Height / 2, Blue);
-        pen.TextIn(d.AcceptText, accept, 46, Color.White);
+        var acceptPen = pen.WithTint(buttons.Tint(OverlayButton.ConsentAccept, d));
+        acceptPen.Round(accept.X, accept.Y + 8, accept.Width, accept.Height, accept.Height / 2, Gradients.Darker(Blue, 0.3f));
+        acceptPen.Round(accept, accept.Height / 2, Blue);
+        acceptPen.TextIn(d.AcceptText, accept, 46, Color.White);
         var decline = d.DeclineButton;
-        pen.TextIn(d.DeclineText, decline, 42, Blue);
+        pen.WithTint(buttons.Tint(OverlayButton.ConsentDecline, d)).TextIn(d.DeclineText, decline, 42, Blue);
     }
 }

@@ -13,12 +13,12 @@ internal static class DebuggerPainter
     private static readonly Dictionary<SdkEventRecord, string> EventLines = new();
     private static readonly Dictionary<PlacementStatusRow, string> CountLines = new();
 
-    public static void Paint(in Pen pen, DebuggerView d, float windowWidth, float windowHeight)
+    public static void Paint(in Pen pen, DebuggerView d, OverlayButtonStates buttons, float windowWidth, float windowHeight)
     {
         pen.WindowRect(0, 0, windowWidth, windowHeight, new Color(0, 0, 0, 0.6f));
         var panel = d.Panel;
         pen.Card(panel.X, panel.Y, panel.Width, panel.Height, 32, Panel, 10);
-        AdBadges.Close(pen, d.CloseButton);
+        AdBadges.Close(pen.WithTint(buttons.Tint(OverlayButton.DebuggerClose, d)), d.CloseButton);
 
         var header = d.HeaderRect;
         pen.Text("Mediation debugger", header.X, header.Y + 6, 50, Text, bold: true);

@@ -8,7 +8,7 @@ internal static class FullScreenAdPainter
     private static readonly Color TopBar = new(0.04f, 0.05f, 0.08f, 1f);
     private static readonly Color Reward = Color.FromHex("#2FBF71");
 
-    public static void Paint(in Pen pen, FullScreenAdView v, float windowWidth, float windowHeight, double t)
+    public static void Paint(in Pen pen, FullScreenAdView v, OverlayButtonStates buttons, float windowWidth, float windowHeight, double t)
     {
         var c = v.Creative;
         var bg = c.Background;
@@ -16,7 +16,7 @@ internal static class FullScreenAdPainter
         pen.WindowTexture(Gradients.Vertical(Gradients.Darker(bg, 0.55f), Gradients.Darker(bg, 0.25f)), 0, 0, windowWidth, windowHeight, Color.White);
         if (v.Format == AdFormat.Splash)
         {
-            Splash(pen, v, t);
+            Splash(pen, v, buttons, t);
             return;
         }
 
@@ -36,18 +36,19 @@ internal static class FullScreenAdPainter
         }
 
         AppRow(pen, v, c);
-        CallToAction(pen, v.CallToAction, v.CallToActionText, c.Accent, t);
+        CallToAction(pen.WithTint(buttons.Tint(OverlayButton.FullScreenCallToAction, v)), v.CallToAction, v.CallToActionText, c.Accent, t);
 
         if (rewarded) RewardPill(pen, v);
         else AdBadges.Ad(pen, v.Countdown.X, v.Countdown.Y + 14, 52);
-        if (v.CloseButtonEnabled) AdBadges.Close(pen, v.CloseButton, v.Finished || !rewarded ? 1f : 0.65f);
+        if (v.CloseButtonEnabled) AdBadges.Close(pen.WithTint(buttons.Tint(OverlayButton.FullScreenClose, v)), v.CloseButton, v.Finished || !rewarded ? 1f : 0.65f);
         else AdBadges.CountdownRing(pen, v.CloseButton, v.Progress, v.RemainingSeconds);
 
         if (v.PlayAgainOffered)
         {
             var again = v.PlayAgainButton;
-            pen.Round(again, again.Height / 2, Color.White.WithAlpha(0.16f));
-            pen.TextIn("▶  Watch another video", again, 38, Color.White);
+            var againPen = pen.WithTint(buttons.Tint(OverlayButton.FullScreenPlayAgain, v));
+            againPen.Round(again, again.Height / 2, Color.White.WithAlpha(0.16f));
+            againPen.TextIn("▶  Watch another video", again, 38, Color.White);
         }
     }
 
@@ -107,7 +108,7 @@ internal static class FullScreenAdPainter
         pen.Text(AdBadges.SecondsLabel(v.RemainingSeconds), r.X + 84 + w, r.CenterY - 21, 38, AdBadges.StarGold, bold: true);
     }
 
-    private static void Splash(in Pen pen, FullScreenAdView v, double t)
+    private static void Splash(in Pen pen, FullScreenAdView v, OverlayButtonStates buttons, double t)
     {
         var c = v.Creative;
         var media = v.Media;
@@ -123,14 +124,15 @@ internal static class FullScreenAdPainter
         AdBadges.Ad(pen, 36, 70, 56);
 
         var skip = v.CloseButton;
-        pen.Round(skip, skip.Height / 2, new Color(0, 0, 0, 0.55f));
-        pen.Text(v.CloseLabel, skip.X + 40, skip.CenterY - 22, 42, Color.White, bold: true);
-        float w = pen.Measure(v.CloseLabel, 42, true);
+        var skipPen = pen.WithTint(buttons.Tint(OverlayButton.FullScreenClose, v, v.CloseButtonEnabled));
+        skipPen.Round(skip, skip.Height / 2, new Color(0, 0, 0, 0.55f));
+        skipPen.Text(v.CloseLabel, skip.X + 40, skip.CenterY - 22, 42, Color.White, bold: true);
+        float w = skipPen.Measure(v.CloseLabel, 42, true);
         float cx = skip.X + 40 + w + 54;
-        pen.Circle(cx, skip.CenterY, 30, Color.White.WithAlpha(0.25f));
-        pen.Pie(cx, skip.CenterY, 30, 1f - v.Progress, Color.White.WithAlpha(0.9f));
-        pen.Circle(cx, skip.CenterY, 24, new Color(0.1f, 0.1f, 0.12f, 0.9f));
-        pen.TextIn(AdBadges.Seconds(v.RemainingSeconds), new OverlayRect((int)cx - 30, skip.Y, 60, skip.Height), 30, Color.White);
+        skipPen.Circle(cx, skip.CenterY, 30, Color.White.WithAlpha(0.25f));
+        skipPen.Pie(cx, skip.CenterY, 30, 1f - v.Progress, Color.White.WithAlpha(0.9f));
+        skipPen.Circle(cx, skip.CenterY, 24, new Color(0.1f, 0.1f, 0.12f, 0.9f));
+        skipPen.TextIn(AdBadges.Seconds(v.RemainingSeconds), new OverlayRect((int)cx - 30, skip.Y, 60, skip.Height), 30, Color.White);
     }
 
     private static float Luminance(Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;

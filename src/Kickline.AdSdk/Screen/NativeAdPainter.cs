@@ -8,7 +8,7 @@ internal static class NativeAdPainter
 {
     public const float PixelsPerPoint = 420f / 160f;
 
-    public static void Paint(in Pen pen, NativeAdLayout n, double t)
+    public static void Paint(in Pen pen, NativeAdLayout n, OverlayButtonStates buttons, double t)
     {
         var c = n.Creative;
         var parent = n.Parent;
@@ -40,16 +40,18 @@ internal static class NativeAdPainter
 
         var cta = n.CallToAction;
         var r = cta.Rect;
-        pen.Round(r.X + 24, r.Y + 20, r.Width - 48, r.Height - 40, 22, Gradients.Darker(cta.Background, 0.2f));
-        pen.Round(r.X + 24, r.Y + 16, r.Width - 48, r.Height - 40, 22, cta.Background);
-        pen.TextIn(cta.Text, new OverlayRect(r.X, r.Y - 4, r.Width, r.Height), cta.TextSize * PixelsPerPoint, cta.TextColor);
+        var body = pen.WithTint(buttons.Tint(OverlayButton.NativeBody, n));
+        body.Round(r.X + 24, r.Y + 20, r.Width - 48, r.Height - 40, 22, Gradients.Darker(cta.Background, 0.2f));
+        body.Round(r.X + 24, r.Y + 16, r.Width - 48, r.Height - 40, 22, cta.Background);
+        body.TextIn(cta.Text, new OverlayRect(r.X, r.Y - 4, r.Width, r.Height), cta.TextSize * PixelsPerPoint, cta.TextColor);
 
         var dislike = n.Dislike;
         var d = dislike.Rect;
-        pen.Rect(d, dislike.Background);
+        var dislikePen = pen.WithTint(buttons.Tint(OverlayButton.NativeDislike, n));
+        dislikePen.Rect(d, dislike.Background);
         // the dislike button keeps a light disc of its own, so its cross reads over the artwork under it
-        pen.Circle(d.CenterX, d.CenterY, d.Width * 0.34f, Color.White.WithAlpha(0.85f));
-        pen.Cross(d.CenterX, d.CenterY, d.Width * 0.32f, 5, dislike.TextColor.A > 0.1f ? dislike.TextColor : AdBadges.Ink);
+        dislikePen.Circle(d.CenterX, d.CenterY, d.Width * 0.34f, Color.White.WithAlpha(0.85f));
+        dislikePen.Cross(d.CenterX, d.CenterY, d.Width * 0.32f, 5, dislike.TextColor.A > 0.1f ? dislike.TextColor : AdBadges.Ink);
     }
 
     private static void Lines(in Pen pen, NativeElementLayout e, bool bold, bool centred, int maxLines)

@@ -13,23 +13,30 @@ internal readonly struct Pen
     private readonly UiReferenceSpace _space;
     private readonly ITextMeasurer _measurer;
 
-    public Pen(UiDrawList list, UiReferenceSpace space, ITextMeasurer measurer, float opacity = 1f)
+    public Pen(UiDrawList list, UiReferenceSpace space, ITextMeasurer measurer, float opacity = 1f, Color? tint = null)
     {
         _list = list;
         _space = space;
         _measurer = measurer;
         Opacity = opacity;
+        Tint = tint ?? Color.White;
     }
 
     /// <summary>Multiplied into every colour drawn (fades of whole views).</summary>
     public float Opacity { get; }
+
+    /// <summary>Multiplied into every colour drawn (the look of a button's state); white leaves colours as they are.</summary>
+    public Color Tint { get; }
 
     public float Scale => _space.Scale;
 
     /// <summary>Measures text in window pixels with the painter's fonts.</summary>
     public ITextMeasurer Measurer => _measurer;
 
-    public Pen WithOpacity(float opacity) => new(_list, _space, _measurer, opacity);
+    public Pen WithOpacity(float opacity) => new(_list, _space, _measurer, opacity, Tint);
+
+    /// <summary>A pen that paints a button in the look of its state.</summary>
+    public Pen WithTint(Color tint) => new(_list, _space, _measurer, Opacity, tint);
 
     public void Rect(float x, float y, float w, float h, Color color) =>
         _list.AddRect(_space.ToScreen(new Engine.Rect(x, y, w, h)), Fade(color));
@@ -180,7 +187,11 @@ internal readonly struct Pen
     public void TextIn(string text, in OverlayRect box, float size, Color color, bool bold = true, float shadow = 0f) =>
         Text(text, box.X, box.CenterY - size * 0.55f, size, color, bold, TextAlign.Centre, box.Width, shadow);
 
-    private Color Fade(Color c) => Opacity >= 1f ? c : c with { A = c.A * Opacity };
+    private Color Fade(Color c)
+    {
+        c *= Tint;
+        return Opacity >= 1f ? c : c with { A = c.A * Opacity };
+    }
 }
 
 /// <summary>Horizontal placement of a line of text in its box.</summary>

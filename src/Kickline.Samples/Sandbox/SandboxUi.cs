@@ -123,10 +123,8 @@ internal static class SandboxUi
         text.Alignment = TextAlignment.MiddleCenter;
         return obj.AddComponent<Button>(b =>
         {
-            b.NormalColor = new Color(0.88f, 0.88f, 0.88f); // hovering brightens to the full colour
-            b.HighlightedColor = Color.White;
-            b.PressedColor = new Color(0.72f, 0.72f, 0.72f);
-            b.PressedScale = 0.94f;
+            // hovering brightens to the full colour
+            b.Look = b.Look with { Normal = new Color(0.88f, 0.88f, 0.88f), Highlighted = Color.White, Pressed = new Color(0.72f, 0.72f, 0.72f), PressedScale = 0.94f };
         });
     }
 

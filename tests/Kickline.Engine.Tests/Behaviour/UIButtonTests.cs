@@ -125,7 +125,7 @@ public sealed class UIButtonTests
         {
             var image = a.GetComponent<Image>()!;
             image.Color = new Color(0.2f, 0.8f, 0.2f, 1f);
-            a.PressedScale = 0.9f;
+            a.Look = a.Look with { PressedScale = 0.9f };
 
             ui.Host.Input.Press(ui.Screen(new Vector2(-200, 0)));
             ui.Host.StepFrame();

@@ -19,16 +19,8 @@ public sealed class Button : Component
     /// <summary>The graphic the look tints; when not set, the first graphic on the button's object.</summary>
     public Graphic? TargetGraphic { get; set; }
 
-    public Color NormalColor { get; set; } = Color.White;
-
-    public Color HighlightedColor { get; set; } = new(0.96f, 0.96f, 0.96f, 1f);
-
-    public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f, 1f);
-
-    public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
-
-    /// <summary>Scale of the button while pressed (1 = none), about its pivot, on top of its own scale.</summary>
-    public float PressedScale { get; set; } = 1f;
+    /// <summary>The tints of the states and the pressed scale.</summary>
+    public ButtonLook Look { get; set; } = ButtonLook.Default;
 
     /// <summary>The pointer went down on this button and is still held.</summary>
     public bool IsPressed { get; internal set; }
@@ -48,18 +40,10 @@ public sealed class Button : Component
         }
     }
 
-    public ButtonState CurrentState
-    {
-        get
-        {
-            if (!IsInteractable) return ButtonState.Disabled;
-            if (IsPressed && IsHovered) return ButtonState.Pressed;
-            return IsHovered ? ButtonState.Highlighted : ButtonState.Normal;
-        }
-    }
+    public ButtonState CurrentState => ButtonLook.StateOf(IsInteractable, IsPressed, IsHovered);
 
     /// <summary>The extra scale of the current look.</summary>
-    internal float CurrentScale => IsPressed && IsHovered && IsInteractable ? PressedScale : 1f;
+    internal float CurrentScale => Look.Scale(CurrentState);
 
     /// <summary>Runs the click listeners, as a click by the pointer would; nothing happens when the button is not interactable.</summary>
     /// <returns>Whether the listeners ran.</returns>
@@ -84,13 +68,7 @@ public sealed class Button : Component
         if (!ReferenceEquals(target, _tinted)) Untint();
         _tinted = target;
         if (target is null) return;
-        target.StateTint = CurrentState switch
-        {
-            ButtonState.Highlighted => HighlightedColor,
-            ButtonState.Pressed => PressedColor,
-            ButtonState.Disabled => DisabledColor,
-            _ => NormalColor,
-        };
+        target.StateTint = Look.Tint(CurrentState);
     }
 
     private void Untint()

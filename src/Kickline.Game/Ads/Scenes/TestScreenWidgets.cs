@@ -66,8 +66,7 @@ internal static class TestScreenWidgets
         return obj.AddComponent<Button>(b =>
         {
             b.TargetGraphic = image;
-            b.PressedColor = new Color(0.8f, 0.8f, 0.8f);
-            b.PressedScale = 0.97f;
+            b.Look = b.Look with { Pressed = new Color(0.8f, 0.8f, 0.8f), PressedScale = 0.97f };
         });
     }
 

@@ -206,7 +206,7 @@ internal static class PanelScreens
         switchNode.AddComponent<Button>(b =>
         {
             b.TargetGraphic = picture;
-            b.PressedScale = 0.94f;
+            b.Look = b.Look with { PressedScale = 0.94f };
         }).OnClick.AddListener(toggle);
         return picture;
     }

@@ -87,9 +87,7 @@ internal static class Ui
         var button = obj.AddComponent<Button>(b =>
         {
             b.TargetGraphic = image;
-            b.PressedColor = new Color(0.82f, 0.82f, 0.82f);
-            b.HighlightedColor = new Color(1f, 1f, 1f);
-            b.PressedScale = 0.96f;
+            b.Look = b.Look with { Pressed = new Color(0.82f, 0.82f, 0.82f), Highlighted = new Color(1f, 1f, 1f), PressedScale = 0.96f };
         });
         button.OnClick.AddListener(onClick);
         float textShift = 0f;
@@ -112,8 +110,7 @@ internal static class Ui
         var button = obj.AddComponent<Button>(b =>
         {
             b.TargetGraphic = image;
-            b.PressedColor = new Color(0.8f, 0.8f, 0.8f);
-            b.PressedScale = 0.92f;
+            b.Look = b.Look with { Pressed = new Color(0.8f, 0.8f, 0.8f), PressedScale = 0.92f };
         });
         button.OnClick.AddListener(onClick);
         return button;
