@@ -43,12 +43,12 @@ public sealed class DefenderGrowthBench : IBenchCase
         var segment = GameManager.instance!.mLevel!.levelSegmentList[0];
         var template = Resources.LoadOrThrow<SceneObject>("pieces/defender");
         var shot = segment.shootPoint!.Transform.Position;
-        const int perRow = 10;
+        const int perRow = 20;
         var added = new List<SceneObject>();
         for (int i = 0; i < count; i++)
         {
-            // rows 1.2 apart across the pitch from 6 units ahead of the ball, as in a wall, far enough apart not to touch
-            var at = new Vector3(shot.X + (i % perRow - (perRow - 1) / 2f) * 1.2f, 0f, shot.Z + 6f + i / perRow * 1.5f);
+            // rows of 20 across the pitch from 4 units ahead of the ball, 1.1 apart either way: 200 stay clear of the goal
+            var at = new Vector3(shot.X + (i % perRow - (perRow - 1) / 2f) * 1.1f, 0f, shot.Z + 4f + i / perRow * 1.1f);
             var defender = host.Scene.Instantiate(template, at, Quaternion.Identity);
             defender.SetParent(segment.SceneObject);
             added.Add(defender);
