@@ -10,8 +10,12 @@ internal static class DebuggerPainter
     private static readonly Color Row = Color.FromHex("#1D2430");
     private static readonly Color Muted = Color.FromHex("#8B95A7");
     private static readonly Color Text = Color.FromHex("#E8ECF2");
-    private static readonly Dictionary<SdkEventRecord, string> EventLines = new();
-    private static readonly Dictionary<PlacementStatusRow, string> CountLines = new();
+
+    // The lines already written, per thread: sessions painted on two threads never share them.
+    [ThreadStatic]
+    private static Dictionary<SdkEventRecord, string>? _eventLines;
+    [ThreadStatic]
+    private static Dictionary<PlacementStatusRow, string>? _countLines;
 
     public static void Paint(in Pen pen, DebuggerView d, OverlayButtonStates buttons, float windowWidth, float windowHeight)
     {
@@ -91,17 +95,19 @@ internal static class DebuggerPainter
 
     private static string Counts(PlacementStatusRow row)
     {
-        if (CountLines.Count > 64) CountLines.Clear();
-        if (!CountLines.TryGetValue(row, out var line))
-            CountLines[row] = line = string.Create(CultureInfo.InvariantCulture, $"{row.Fills} fills · {row.Failures} fails{(row.IsAutoLoaded ? " · auto" : string.Empty)}");
+        var lines = _countLines ??= new();
+        if (lines.Count > 64) lines.Clear();
+        if (!lines.TryGetValue(row, out var line))
+            lines[row] = line = string.Create(CultureInfo.InvariantCulture, $"{row.Fills} fills · {row.Failures} fails{(row.IsAutoLoaded ? " · auto" : string.Empty)}");
         return line;
     }
 
     private static string EventLine(SdkEventRecord e)
     {
-        if (EventLines.Count > 256) EventLines.Clear();
-        if (!EventLines.TryGetValue(e, out var line))
-            EventLines[e] = line = string.Create(CultureInfo.InvariantCulture, $"{e.Time,8:0.00}s  {e.Source}.{e.EventName}  {e.PlacementId}");
+        var lines = _eventLines ??= new();
+        if (lines.Count > 256) lines.Clear();
+        if (!lines.TryGetValue(e, out var line))
+            lines[e] = line = string.Create(CultureInfo.InvariantCulture, $"{e.Time,8:0.00}s  {e.Source}.{e.EventName}  {e.PlacementId}");
         return line;
     }
 }
