@@ -26,15 +26,8 @@ internal static class BannerPainter
         if (line.Length > 0) pen.Text(line[0], textX, f.Y + pad + 48, 28, new Color(1, 1, 1, 0.8f));
         AdBadges.Stars(pen, textX, f.Y + pad + 84, 22, v.Rating, Color.White, new Color(1, 1, 1, 0.3f));
 
-        var accent = v.Accent;
-        float grow = 1f + 0.03f * ArtKit.Wave(t, 1.5);
-        float w = ctaW * grow, h = ctaH * grow;
-        float x = ctaX + (ctaW - w) / 2, y = ctaY + (ctaH - h) / 2;
-        var body = pen.WithTint(buttons.Tint(OverlayButton.BannerBody, v));
-        body.Round(x, y + 5, w, h, h / 2, Gradients.Darker(accent, 0.35f));
-        body.Round(x, y, w, h, h / 2, accent);
-        var ink = accent.R * 0.2126f + accent.G * 0.7152f + accent.B * 0.0722f > 0.6f ? AdBadges.Ink : Color.White;
-        body.TextIn(v.CallToActionText, new OverlayRect((int)x, (int)y, (int)w, (int)h), 34, ink);
+        CallToActionPill.Paint(pen.WithTint(buttons.Tint(OverlayButton.BannerBody, v)), ctaX + ctaW / 2, ctaY + ctaH / 2, ctaW, ctaH,
+            v.CallToActionText, 34, v.Accent, breath: 0.03f, period: 1.5, lip: 5, gloss: false, t);
 
         var close = v.CloseButton;
         var closePen = pen.WithTint(buttons.Tint(OverlayButton.BannerClose, v));

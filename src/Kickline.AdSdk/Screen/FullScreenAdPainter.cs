@@ -80,14 +80,7 @@ internal static class FullScreenAdPainter
     public static void CallToAction(in Pen pen, in OverlayRect r, string text, Color accent, double t)
     {
         if (r.Width <= 0) return;
-        float grow = 1f + 0.025f * ArtKit.Wave(t, 1.4);
-        float w = r.Width * grow, h = r.Height * grow;
-        float x = r.CenterX - w / 2, y = r.CenterY - h / 2;
-        pen.Round(x, y + 10, w, h, h / 2, Gradients.Darker(accent, 0.35f));
-        pen.Round(x, y, w, h, h / 2, accent);
-        pen.Round(x + 20, y + 8, w - 40, h * 0.42f, h * 0.3f, Color.White.WithAlpha(0.18f));
-        var ink = Luminance(accent) > 0.6f ? AdBadges.Ink : Color.White;
-        pen.TextIn(text, new OverlayRect((int)x, (int)y, (int)w, (int)h), 60, ink);
+        CallToActionPill.Paint(pen, r.CenterX, r.CenterY, r.Width, r.Height, text, 60, accent, breath: 0.025f, period: 1.4, lip: 10, gloss: true, t);
     }
 
     private static void RewardPill(in Pen pen, FullScreenAdView v)
@@ -134,6 +127,4 @@ internal static class FullScreenAdPainter
         skipPen.Circle(cx, skip.CenterY, 24, new Color(0.1f, 0.1f, 0.12f, 0.9f));
         skipPen.TextIn(AdBadges.Seconds(v.RemainingSeconds), new OverlayRect((int)cx - 30, skip.Y, 60, skip.Height), 30, Color.White);
     }
-
-    private static float Luminance(Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
 }
