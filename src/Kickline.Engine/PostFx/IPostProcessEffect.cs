@@ -10,4 +10,9 @@ namespace Kickline.Engine;
 public interface IPostProcessEffect
 {
     void OnRenderImage(RenderImage source, RenderImage destination);
+
+    /// <summary>Asked each frame of the effect that follows <paramref name="previous"/> in the chain: true when it draws
+    /// <paramref name="previous"/>'s work within its own pass this frame, which saves a full-screen pass; previous is
+    /// then not called and this effect receives previous's source.</summary>
+    bool TakesOver(IPostProcessEffect previous) => false;
 }

@@ -157,6 +157,7 @@ public sealed class RenderingSystem : RuntimeSystem
         for (int e = 0; e < _effects.Count; e++)
         {
             bool last = e == _effects.Count - 1;
+            if (!last && TakenOver(e)) continue;
             var destination = last ? backend.Screen : backend.AcquireImage(width, height, false);
             var effect = _effects[e];
             try
@@ -171,6 +172,19 @@ public sealed class RenderingSystem : RuntimeSystem
             }
             backend.ReleaseImage(source);
             source = destination;
+        }
+    }
+
+    private bool TakenOver(int e)
+    {
+        try
+        {
+            return _effects[e + 1].TakesOver(_effects[e]);
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, $"{_effects[e + 1].GetType().Name}.TakesOver on SceneObject {(_effects[e + 1] as Component)?.Name}");
+            return false;
         }
     }
 

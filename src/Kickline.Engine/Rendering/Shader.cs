@@ -10,7 +10,8 @@ namespace Kickline.Engine;
 /// <c>uniform sampler2D NAME</c>. A full-screen pass may also read <c>uniform sampler2D _CameraDepthTexture</c>
 /// (raw depth 0..1, 1 at the far plane) and <c>uniform vec2 _CameraClipPlanes</c> (near, far) of the camera whose
 /// image is being processed. The renderer compiles a program on first use; one that fails to compile is reported
-/// once and draws as a plain copy.
+/// once and draws as a plain copy. A line <c>#include "NAME"</c> in a stored program is replaced by the text of
+/// Resources/Shaders/NAME.glsl (pieces shared by several programs; a piece may include others, each at most once).
 /// </remarks>
 public sealed class Shader
 {
@@ -41,8 +42,35 @@ public sealed class Shader
                 Log.Warning($"Shader '{key.Name}' not found (no file Shaders/{key.Name}.fs under {key.Root})");
                 return null;
             }
-            return new Shader(key.Name, source);
+            return new Shader(key.Name, Expand(source, key.Name, new HashSet<string>(StringComparer.Ordinal)));
         });
+    }
+
+    /// <summary>Replaces each <c>#include "NAME"</c> line with the stored piece NAME.glsl, expanded in turn; a piece
+    /// already included is left out, one that is missing is reported and left out.</summary>
+    private static string Expand(string source, string owner, HashSet<string> included)
+    {
+        if (!source.Contains("#include", StringComparison.Ordinal)) return source;
+        var text = new System.Text.StringBuilder(source.Length * 2);
+        foreach (var line in source.Split('\n'))
+        {
+            var trimmed = line.Trim();
+            if (!trimmed.StartsWith("#include", StringComparison.Ordinal))
+            {
+                text.Append(line).Append('\n');
+                continue;
+            }
+            var name = trimmed["#include".Length..].Trim().Trim('"');
+            if (!included.Add(name)) continue;
+            var piece = Resources.LoadText("Shaders/" + name, ".glsl");
+            if (piece is null)
+            {
+                Log.Warning($"Shader '{owner}': no piece Shaders/{name}.glsl to include");
+                continue;
+            }
+            text.Append(Expand(piece, owner, included)).Append('\n');
+        }
+        return text.ToString();
     }
 
     /// <summary>A shader made by code from its fragment program text (not cached: each call makes a new one).</summary>

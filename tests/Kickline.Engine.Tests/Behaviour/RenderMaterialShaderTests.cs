@@ -52,6 +52,32 @@ public sealed class RenderMaterialShaderTests
     }
 
     [Fact]
+    public void Included_pieces_are_put_in_place_nested_once_each_and_a_missing_one_is_reported()
+    {
+        using var log = Log.Capture();
+        var folder = "Tests/Include" + Guid.NewGuid().ToString("N");
+        var root = Path.Combine(Resources.Root, "Shaders", folder);
+        Directory.CreateDirectory(root);
+        File.WriteAllText(Path.Combine(root, "Outer.glsl"), $"float outer() {{ return 1.0; }}\n#include \"{folder}/Inner\"");
+        File.WriteAllText(Path.Combine(root, "Inner.glsl"), "float inner() { return 2.0; }");
+        File.WriteAllText(Path.Combine(root, "Pass.fs"),
+            $"#version 330\n  #include \"{folder}/Outer\"\n#include \"{folder}/Inner\"\n#include \"{folder}/Gone\"\nvoid main() {{}}");
+        try
+        {
+            var source = Shader.Find(folder + "/Pass")!.Source;
+            Assert.StartsWith("#version 330\nfloat outer() { return 1.0; }\nfloat inner() { return 2.0; }\n", source, StringComparison.Ordinal);
+            Assert.Equal(2, source.Split("float inner()").Length); // included twice, put in once
+            Assert.DoesNotContain("#include", source, StringComparison.Ordinal);
+            Assert.EndsWith("void main() {}\n", source, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+        Assert.Contains(log.Warnings, w => w.Contains("Gone", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Shaders_are_found_by_name_under_the_resources_folder_read_once_and_missing_ones_are_null()
     {
         using var log = Log.Capture();

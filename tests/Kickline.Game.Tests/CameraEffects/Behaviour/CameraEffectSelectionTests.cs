@@ -88,6 +88,13 @@ public sealed class CameraEffectSelectionTests
 
         Assert.True(rig.CameraObject.GetComponent<AtRain>()!.Enabled);
         Assert.True(rig.CameraObject.GetComponent<FXRain>()!.Enabled);
-        Assert.Equal(["CameraEffect/AtRain", "CameraEffect/FXRain"], rig.Backend.Passes.TakeLast(2).Select(p => p.Material?.Shader?.Name));
+        // the storm is one pass: the glass over the rain, each with its own parameters (the rain's flashes on)
+        var storm = rig.Backend.Passes[^1].Material!;
+        Assert.Equal("CameraEffect/Storm", storm.Shader?.Name);
+        Assert.Equal(1f, storm.GetFloat("Rain_Value7"));
+        Assert.Equal(rig.CameraObject.GetComponent<AtRain>()!.Intensity, storm.GetFloat("Rain_Value2"));
+        Assert.Equal(rig.CameraObject.GetComponent<FXRain>()!.Speed, storm.GetFloat("_Speed"));
+        Assert.NotEqual(0f, storm.GetFloat("Rain_TimeX"));
+        Assert.Equal(storm.GetFloat("_TimeX"), storm.GetFloat("Rain_TimeX"));
     }
 }

@@ -27,11 +27,18 @@ public abstract class CameraEffect : Component, IPostProcessEffect
     {
         get
         {
-            if (SCMaterial is null || SCMaterial.IsDestroyed)
-                SCMaterial = new Material(SCShader) { Name = GetType().Name };
+            var shader = PassShader;
+            if (SCMaterial is null || SCMaterial.IsDestroyed || !ReferenceEquals(SCMaterial.Shader, shader))
+            {
+                SCMaterial?.Destroy();
+                SCMaterial = new Material(shader) { Name = GetType().Name };
+            }
             return SCMaterial;
         }
     }
+
+    /// <summary>The shader of this frame's pass: <see cref="SCShader"/> unless the effect draws more than its own work.</summary>
+    private protected virtual Shader? PassShader => SCShader;
 
     /// <summary>The name the shader is found by, such as "CameraEffect/AtRain".</summary>
     protected abstract string ShaderName { get; }
@@ -63,12 +70,22 @@ public abstract class CameraEffect : Component, IPostProcessEffect
             Graphics.Blit(source, destination);
             return;
         }
-        TimeX += DeltaTime;
-        if (TimeX > 100f) TimeX = 0f;
+        Advance();
         var m = material;
         _materialTarget.Bind(m, GetComponent<Camera>());
         SetParameters(_materialTarget, source.Width, source.Height);
         Graphics.Blit(source, destination, m);
+    }
+
+    /// <summary>Whether this effect draws <paramref name="previous"/>'s work within its own pass this frame; none does
+    /// unless it says so.</summary>
+    public virtual bool TakesOver(IPostProcessEffect previous) => false;
+
+    /// <summary>Moves "_TimeX" on by this frame.</summary>
+    internal void Advance()
+    {
+        TimeX += DeltaTime;
+        if (TimeX > 100f) TimeX = 0f;
     }
 
     /// <summary>One frame's parameters: "_TimeX", then the effect's own (with the per-frame state changes they carry).</summary>

@@ -5,6 +5,8 @@ namespace Framework;
 
 /// <summary>Water on the camera's glass: drops and wet trails running down, with four big drops that gather, run and
 /// are reborn elsewhere.</summary>
+/// <remarks>Right after an <see cref="AtRain"/> in the chain (the storm), and fully shown, it draws that rain too, in one
+/// pass through "CameraEffect/Storm": the same picture as the two passes, without the full-screen image in between.</remarks>
 public class FXRain : CameraEffect
 {
     public float Speed = 1f;   // -8..8: how fast the water runs
@@ -22,6 +24,29 @@ public class FXRain : CameraEffect
     private static readonly (float Age, float Value)[] FadeKeys = [(0f, 0.01f), (64f, 5f), (128f, 80f), (255f, 255f), (300f, 255f)];
 
     protected override string ShaderName => "CameraEffect/FXRain";
+
+    private const string StormShaderName = "CameraEffect/Storm";
+
+    private Shader? _stormShader;
+
+    /// <summary>The rain this frame's pass draws under the glass, set when this effect takes its pass over.</summary>
+    private AtRain? _rainUnder;
+
+    private readonly PrefixedParameters _rainParameters = new("Rain");
+
+    private protected override Shader? PassShader => _rainUnder is not null ? _stormShader : SCShader;
+
+    /// <summary>Takes over the pass of the rain right before it while fully shown (fading in or out, the glass mixes
+    /// with the rained-on picture, which the two passes draw more cheaply).</summary>
+    public override bool TakesOver(IPostProcessEffect previous)
+    {
+        _rainUnder = null;
+        if (previous is not AtRain { SCShader: not null } rain || SCShader is null || Fade < 0.999f) return false;
+        _stormShader ??= Shader.Find(StormShaderName);
+        if (_stormShader is null) return false;
+        _rainUnder = rain;
+        return true;
+    }
 
     private protected override void LoadTextures()
     {
@@ -54,5 +79,10 @@ public class FXRain : CameraEffect
 
         target.SetTexture("Texture2", Texture2);
         target.SetTexture("Texture3", Texture3);
+
+        if (_rainUnder is not { } rain) return;
+        _rainUnder = null; // asked again next frame
+        rain.Advance();
+        rain.SetParameters(_rainParameters.Over(target), width, height);
     }
 }
