@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Kickline.Engine;
@@ -74,14 +75,42 @@ internal static class ObjectCloner
 
     private static void CopyMembers(Component from, Component to, Dictionary<object, object> map)
     {
-        var members = ConfigurableMembers.Of(from.GetType());
-        for (int i = 0; i < members.Length; i++)
-        {
-            var m = members[i];
-            if (m.Name is nameof(Component.Enabled)) continue;
-            m.Set(to, CopyValue(m.Get(from), map));
-        }
+        Copiers.GetOrAdd(from.GetType(), BuildCopier)(from, to, map);
         if (from is ICloneCallback cb) cb.OnCloned(from, to);
+    }
+
+    private static readonly ConcurrentDictionary<Type, Action<Component, Component, Dictionary<object, object>>> Copiers = new();
+
+    private static readonly MethodInfo CopyValueMethod = typeof(ObjectCloner).GetMethod(nameof(CopyValue), BindingFlags.Static | BindingFlags.NonPublic)!;
+
+    /// <summary>One compiled copy of every configurable member of a component type, made the first time the type is
+    /// copied: a level holds thousands of members, and copying them one by one through reflection boxed every number.
+    /// Values pass as they are; everything else goes through <see cref="CopyValue"/>.</summary>
+    private static Action<Component, Component, Dictionary<object, object>> BuildCopier(Type type)
+    {
+        var fromParam = Expression.Parameter(typeof(Component), "from");
+        var toParam = Expression.Parameter(typeof(Component), "to");
+        var mapParam = Expression.Parameter(typeof(Dictionary<object, object>), "map");
+        var from = Expression.Variable(type, "source");
+        var to = Expression.Variable(type, "copy");
+        var steps = new List<Expression>
+        {
+            Expression.Assign(from, Expression.Convert(fromParam, type)),
+            Expression.Assign(to, Expression.Convert(toParam, type)),
+        };
+        foreach (var m in ConfigurableMembers.Of(type))
+        {
+            if (m.Name is nameof(Component.Enabled)) continue;
+            Expression Access(Expression target) => m.Field is not null ? Expression.Field(target, m.Field) : Expression.Property(target, m.Property!);
+            var value = Access(from);
+            Expression copied = m.Type.IsValueType
+                ? value
+                : Expression.Convert(Expression.Call(CopyValueMethod, Expression.Convert(value, typeof(object)), mapParam), m.Type);
+            steps.Add(Expression.Assign(Access(to), copied));
+        }
+        steps.Add(Expression.Empty());
+        var body = Expression.Block([from, to], steps);
+        return Expression.Lambda<Action<Component, Component, Dictionary<object, object>>>(body, fromParam, toParam, mapParam).Compile();
     }
 
     internal static object? CopyValue(object? value, Dictionary<object, object> map)
