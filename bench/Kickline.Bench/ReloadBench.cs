@@ -10,11 +10,12 @@ public sealed class ReloadBench : IBenchCase
 {
     public string Name => "reload";
 
-    public string Description => "Replay of \"Game\" on the heaviest level to the first frame of the new scene, headless [reloads]";
+    public string Description => "Replay of \"Game\" on the heaviest level to the first frame of the new scene, headless [reloads] [types]";
 
     public int Run(string[] args)
     {
-        int reloads = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 40;
+        int reloads = args.FirstOrDefault(a => a.All(char.IsAsciiDigit)) is { } n ? int.Parse(n, CultureInfo.InvariantCulture) : 40;
+        using var sampler = args.Contains("types") ? new AllocationSampler() : null;
         const int warmupReloads = 5;
         int level = LevelBenchGame.Heaviest(out _);
         using var host = LevelBenchGame.Start(level, bot: false);
@@ -35,6 +36,7 @@ public sealed class ReloadBench : IBenchCase
             double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             if (host.Runtime.Scenes.LoadCount != loads + 1 || ReferenceEquals(GameManager.instance, before))
                 throw new InvalidOperationException("Replay did not load a new scene within a frame");
+            if (r == warmupReloads) sampler?.Begin();
             if (r >= warmupReloads)
             {
                 times.Add(ms);
@@ -50,6 +52,7 @@ public sealed class ReloadBench : IBenchCase
         withCollection.Sort();
         Console.WriteLine($"  {bytes / 1e6 / reloads:F2} MB allocated per reload; {withCollection.Count} reloads ran a gen-1 or gen-2 collection"
             + (withCollection.Count > 0 ? $" (their median {withCollection[withCollection.Count / 2]:F2} ms)" : ""));
+        sampler?.Report();
         return 0;
     }
 }

@@ -7,9 +7,9 @@ namespace Kickline.Engine;
 /// marked <see cref="ConfigurableAttribute"/>, and public read-write properties.</summary>
 internal static class ConfigurableMembers
 {
-    private static readonly ConcurrentDictionary<Type, IReadOnlyList<Member>> Cache = new();
+    private static readonly ConcurrentDictionary<Type, Member[]> Cache = new();
 
-    public static IReadOnlyList<Member> Of(Type type) => Cache.GetOrAdd(type, Build);
+    public static Member[] Of(Type type) => Cache.GetOrAdd(type, Build);
 
     public static Member? Find(Type type, string name)
     {
@@ -18,7 +18,7 @@ internal static class ConfigurableMembers
         return null;
     }
 
-    private static IReadOnlyList<Member> Build(Type type)
+    private static Member[] Build(Type type)
     {
         var list = new List<Member>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -37,7 +37,7 @@ internal static class ConfigurableMembers
                 if (seen.Add(p.Name)) list.Add(new Member(p.Name, p.PropertyType, null, p));
             }
         }
-        return list;
+        return [.. list];
     }
 
     internal sealed record Member(string Name, Type Type, FieldInfo? Field, PropertyInfo? Property)

@@ -1,4 +1,7 @@
 using System.Collections;
+using System.Collections.Concurrent;
+using System.Linq.Expressions;
+using System.Reflection;
 
 namespace Kickline.Engine;
 
@@ -13,13 +16,27 @@ internal static class ObjectCloner
 {
     public static SceneObject Clone(SceneObject source, Scene? scene, SceneObject? parent)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        // sized for the whole tree at once: a level holds thousands of objects and components
+        var map = new Dictionary<object, object>(CountEntries(source), ReferenceEqualityComparer.Instance);
         var copy = CopyTree(source, scene, parent, map);
         foreach (var (from, to) in map)
         {
             if (from is Component fc && to is Component tc) CopyMembers(fc, tc, map);
         }
         return copy;
+    }
+
+    /// <summary>The objects and live components of the tree under <paramref name="source"/>, itself included.</summary>
+    private static int CountEntries(SceneObject source)
+    {
+        int n = 1;
+        var components = source.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (!components[i].IsRemoved) n++;
+        var children = source.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (!children[i].IsRemoved) n += CountEntries(children[i]);
+        return n;
     }
 
     private static SceneObject CopyTree(SceneObject source, Scene? scene, SceneObject? parent, Dictionary<object, object> map)
@@ -35,35 +52,65 @@ internal static class ObjectCloner
         copy.Transform.LocalRotation = source.Transform.LocalRotation;
         copy.Transform.LocalScale = source.Transform.LocalScale;
         if (!source.ActiveSelf) copy.SetActive(false);
-        foreach (var c in source.Components)
+        var components = source.Components;
+        var children = source.Children;
+        copy.Reserve(copy.Components.Count + components.Count, children.Count);
+        // Components are attached only after their members are copied (see Clone), but the object needs them in
+        // order now so GetComponent works for reference redirection; attach without creation (the scene is building).
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c.IsRemoved) continue;
             var cc = (Component)Activator.CreateInstance(c.GetType())!;
             cc.Enabled = c.Enabled;
             map[c] = cc;
+            copy.AddComponent(cc);
         }
-        // Components are attached only after their members are copied (see Clone), but the object needs them in
-        // order now so GetComponent works for reference redirection; attach without creation (the scene is building).
-        foreach (var c in source.Components)
+        for (int i = 0; i < children.Count; i++)
         {
-            if (c.IsRemoved) continue;
-            copy.AddComponent((Component)map[c]);
-        }
-        foreach (var child in source.Children)
-        {
-            if (!child.IsRemoved) CopyTree(child, scene, copy, map);
+            if (!children[i].IsRemoved) CopyTree(children[i], scene, copy, map);
         }
         return copy;
     }
 
     private static void CopyMembers(Component from, Component to, Dictionary<object, object> map)
     {
-        foreach (var m in ConfigurableMembers.Of(from.GetType()))
+        Copiers.GetOrAdd(from.GetType(), BuildCopier)(from, to, map);
+        if (from is ICloneCallback cb) cb.OnCloned(from, to);
+    }
+
+    private static readonly ConcurrentDictionary<Type, Action<Component, Component, Dictionary<object, object>>> Copiers = new();
+
+    private static readonly MethodInfo CopyValueMethod = typeof(ObjectCloner).GetMethod(nameof(CopyValue), BindingFlags.Static | BindingFlags.NonPublic)!;
+
+    /// <summary>One compiled copy of every configurable member of a component type, made the first time the type is
+    /// copied: a level holds thousands of members, and copying them one by one through reflection boxed every number.
+    /// Values pass as they are; everything else goes through <see cref="CopyValue"/>.</summary>
+    private static Action<Component, Component, Dictionary<object, object>> BuildCopier(Type type)
+    {
+        var fromParam = Expression.Parameter(typeof(Component), "from");
+        var toParam = Expression.Parameter(typeof(Component), "to");
+        var mapParam = Expression.Parameter(typeof(Dictionary<object, object>), "map");
+        var from = Expression.Variable(type, "source");
+        var to = Expression.Variable(type, "copy");
+        var steps = new List<Expression>
+        {
+            Expression.Assign(from, Expression.Convert(fromParam, type)),
+            Expression.Assign(to, Expression.Convert(toParam, type)),
+        };
+        foreach (var m in ConfigurableMembers.Of(type))
         {
             if (m.Name is nameof(Component.Enabled)) continue;
-            m.Set(to, CopyValue(m.Get(from), map));
+            Expression Access(Expression target) => m.Field is not null ? Expression.Field(target, m.Field) : Expression.Property(target, m.Property!);
+            var value = Access(from);
+            Expression copied = m.Type.IsValueType
+                ? value
+                : Expression.Convert(Expression.Call(CopyValueMethod, Expression.Convert(value, typeof(object)), mapParam), m.Type);
+            steps.Add(Expression.Assign(Access(to), copied));
         }
-        if (from is ICloneCallback cb) cb.OnCloned(from, to);
+        steps.Add(Expression.Empty());
+        var body = Expression.Block([from, to], steps);
+        return Expression.Lambda<Action<Component, Component, Dictionary<object, object>>>(body, fromParam, toParam, mapParam).Compile();
     }
 
     internal static object? CopyValue(object? value, Dictionary<object, object> map)
@@ -81,6 +128,8 @@ internal static class ObjectCloner
         if (type.IsValueType) return value;
         if (value is Array array)
         {
+            // plain numbers and vectors hold nothing to redirect: one block copy
+            if (array.Rank == 1 && HoldsNoReferences(type.GetElementType()!)) return array.Clone();
             var copy = Array.CreateInstance(type.GetElementType()!, array.Length);
             for (int i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), map), i);
             return copy;
@@ -94,10 +143,25 @@ internal static class ObjectCloner
         if (type.IsDefined(typeof(SerializableAttribute), false) && type.GetConstructor(Type.EmptyTypes) is not null && !type.IsSubclassOf(typeof(Delegate)))
         {
             var copy = Activator.CreateInstance(type)!;
-            foreach (var m in ConfigurableMembers.Of(type)) m.Set(copy, CopyValue(m.Get(value), map));
+            var members = ConfigurableMembers.Of(type);
+            for (int i = 0; i < members.Length; i++) members[i].Set(copy, CopyValue(members[i].Get(value), map));
             return copy;
         }
         return value; // resources and other shared objects
+    }
+
+    private static readonly ConcurrentDictionary<Type, bool> PlainTypes = new();
+
+    /// <summary>Whether values of <paramref name="type"/> are numbers, enums or structs made only of them.</summary>
+    private static bool HoldsNoReferences(Type type) => PlainTypes.GetOrAdd(type, static t => IsPlain(t, 0));
+
+    private static bool IsPlain(Type type, int depth)
+    {
+        if (type.IsPrimitive || type.IsEnum) return true;
+        if (!type.IsValueType || depth > 8) return false;
+        foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+            if (!IsPlain(f.FieldType, depth + 1)) return false;
+        return true;
     }
 }
 

@@ -108,6 +108,13 @@ public sealed class SceneObject
         Transform.MarkChanged();
     }
 
+    /// <summary>Makes room for a known number of components and children (a copy of a tree of known shape).</summary>
+    internal void Reserve(int components, int children)
+    {
+        _components.EnsureCapacity(components);
+        _children.EnsureCapacity(children);
+    }
+
     internal void DetachForRemoval()
     {
         Parent?._children.Remove(this);

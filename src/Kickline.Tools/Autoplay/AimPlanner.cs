@@ -25,6 +25,10 @@ internal sealed class AimPlanner
     private readonly float[] _values;
     private readonly float[] _margins;
     private readonly List<int> _order = new();
+    private readonly Comparison<int> _bestFirst;
+    private readonly ShotScorer.MoverPosition _moverAt;
+    private Func<MovingRagdoll, float, Vector3>? _predict;
+    private float _kickDelay;
 
     public AimPlanner()
     {
@@ -33,6 +37,9 @@ internal sealed class AimPlanner
         _coins = new int[n];
         _values = new float[n];
         _margins = new float[n];
+        // best value first; among equals the lower index first, as Plan picks
+        _bestFirst = (a, b) => _values[a] != _values[b] ? _values[b].CompareTo(_values[a]) : a.CompareTo(b);
+        _moverAt = MoverAt;
     }
 
     /// <summary>The best direction from <paramref name="shot"/> (the ball's centre) for a ball of <paramref name="ballRadius"/>
@@ -45,10 +52,19 @@ internal sealed class AimPlanner
     public AimPlan? Plan(Vector3 shot, float ballRadius, SegmentLayout layout, Func<MovingRagdoll, float, Vector3> predict, float kickDelay)
     {
         int n = _scores.Length;
-        for (int k = 0; k < n; k++)
+        _predict = predict;
+        _kickDelay = kickDelay;
+        try
         {
-            var direction = ShotScorer.Direction(YawAt(k));
-            _scores[k] = Scores(shot, direction, ballRadius, layout, predict, kickDelay, out _coins[k]);
+            for (int k = 0; k < n; k++)
+            {
+                var direction = ShotScorer.Direction(YawAt(k));
+                _scores[k] = Scores(shot, direction, ballRadius, layout, out _coins[k]);
+            }
+        }
+        finally
+        {
+            _predict = null; // nothing of the segment is held between plans
         }
         int best = -1;
         float bestValue = float.MinValue;
@@ -80,8 +96,7 @@ internal sealed class AimPlanner
         _order.Clear();
         for (int k = 0; k < _scores.Length; k++)
             if (_scores[k]) _order.Add(k);
-        // best value first; among equals the lower index first, as Plan picks
-        _order.Sort((a, b) => _values[a] != _values[b] ? _values[b].CompareTo(_values[a]) : a.CompareTo(b));
+        _order.Sort(_bestFirst);
         foreach (int k in _order)
         {
             if (into.Count == count) break;
@@ -93,13 +108,17 @@ internal sealed class AimPlanner
         }
     }
 
+    /// <summary>Where <paramref name="mover"/> is when the ball, kicked after the planned delay, has travelled <paramref name="along"/>.</summary>
+    private Vector3? MoverAt(MovingRagdoll mover, float along) =>
+        _predict is { } predict ? predict(mover, _kickDelay + along / PlayerController.KickSpeed) : null;
+
     private AimPlan PlanAt(int k) => new(YawAt(k), ShotScorer.Direction(YawAt(k)), _margins[k], _coins[k]);
 
     private float YawAt(int k) => -MaxYaw + k * YawStep;
 
-    private static bool Scores(Vector3 shot, Vector3 direction, float radius, SegmentLayout layout, Func<MovingRagdoll, float, Vector3> predict, float kickDelay, out int coins)
+    private bool Scores(Vector3 shot, Vector3 direction, float radius, SegmentLayout layout, out int coins)
     {
-        var net = ShotScorer.Score(shot, direction, radius, Margin, layout, (mover, along) => predict(mover, kickDelay + along / PlayerController.KickSpeed));
+        var net = ShotScorer.Score(shot, direction, radius, Margin, layout, _moverAt);
         coins = net is { } distance ? ShotScorer.CoinsBefore(shot, direction, radius, layout, distance) : 0;
         return net is not null;
     }
@@ -107,4 +126,4 @@ internal sealed class AimPlanner
 
 /// <summary>A kick direction found by <see cref="AimPlanner"/>: its yaw in degrees (positive towards +x), the unit
 /// direction, the margin in degrees to the nearest direction that fails, and the coins on the way.</summary>
-internal sealed record AimPlan(float Yaw, Vector3 Direction, float Margin, int Coins);
+internal readonly record struct AimPlan(float Yaw, Vector3 Direction, float Margin, int Coins);

@@ -47,6 +47,7 @@ public sealed class AutoplayPilot : RuntimeSystem
     private readonly List<AimPlan> _candidates = new();
     private readonly List<Vector3> _kicks = new();
     private AimPlan? _committed;
+    private ShotRehearsal? _rehearsal;
     private ScriptedInput? _input;
     private GameManager? _flow;
     private LevelSegment? _segment;
@@ -170,6 +171,7 @@ public sealed class AutoplayPilot : RuntimeSystem
         _flow = flow;
         // nothing of the scene left behind is kept: its segment, kicker, pieces and patrols
         _segment = null;
+        DropRehearsal();
         _kicker = null;
         _layout = null;
         _movers.Clear();
@@ -289,6 +291,7 @@ public sealed class AutoplayPilot : RuntimeSystem
         if (!ReferenceEquals(segment, _segment))
         {
             _segment = segment;
+            DropRehearsal(); // the copy of the segment left goes with it
             ResetShot();
             _movers.Clear();
             _movers.AddRange(segment.SceneObject.GetComponentsInChildren<MovingRagdoll>());
@@ -315,7 +318,7 @@ public sealed class AutoplayPilot : RuntimeSystem
         _frameSeconds = dt;
         var plan = _planner.Plan(shot, BallRadius(kicker.ball), _layout, _predict, kickDelay);
         bool impatient = _waited > PatienceSeconds;
-        bool good = plan is not null && (plan.Margin >= WantedMargin || _movers.Count == 0 || impatient);
+        bool good = plan is { } found && (found.Margin >= WantedMargin || _movers.Count == 0 || impatient);
         if (_committed is not null)
         {
             // a rehearsed aim holds for this shot only at the timing it was tried with
@@ -353,7 +356,7 @@ public sealed class AutoplayPilot : RuntimeSystem
         if (_committed is not null && _missThisShot != true)
         {
             Stats.RehearsedShots++;
-            if (_candidates.Count > 0 && !ReferenceEquals(_committed, _candidates[0])) Stats.OverruledAims++;
+            if (_candidates.Count > 0 && _committed != _candidates[0]) Stats.OverruledAims++;
         }
         _kicked = true;
         Stats.Shots++;
@@ -373,9 +376,23 @@ public sealed class AutoplayPilot : RuntimeSystem
             AimScreenPoint(camera, shot, candidate.Direction, out var ground);
             _kicks.Add(kicker.GetDirection(shot, ground));
         }
-        int k = ShotRehearsal.FirstScoring(segment, ball, shot, _kicks, _predict, kickDelay, dt);
-        return k < 0 ? null : _candidates[k];
+        if (_rehearsal is null || !ReferenceEquals(_rehearsal.Segment, segment))
+        {
+            DropRehearsal();
+            _rehearsal = ShotRehearsal.Build(segment, ball, dt);
+        }
+        int k = _rehearsal.FirstScoring(shot, _kicks, _predict, kickDelay, dt);
+        if (k < 0) return null;
+        return _candidates[k];
     }
+
+    private void DropRehearsal()
+    {
+        _rehearsal?.Dispose();
+        _rehearsal = null;
+    }
+
+    protected override void OnShutdown() => DropRehearsal();
 
     private static PlayerController? FindKicker(LevelSegment segment)
     {

@@ -9,6 +9,9 @@ internal sealed class NetProbe : Component, ITriggerEnterHandler
 {
     public bool Entered { get; private set; }
 
+    /// <summary>Forgets an entry, before the next kick is tried.</summary>
+    public void Reset() => Entered = false;
+
     public void OnTriggerEnter(Collider other)
     {
         if (other.SceneObject.Tag == BallController.BallTag) Entered = true;

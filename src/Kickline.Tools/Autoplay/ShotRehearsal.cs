@@ -4,77 +4,154 @@ using Kickline.Game;
 
 namespace Kickline.Tools;
 
-/// <summary>Tries kicks on a copy of a segment before the bot commits to one: each candidate gets a fresh copy of the
-/// segment's object tree in a private headless runtime, with only its colliders, bodies and joints left working, the copied
-/// ball is kicked at the candidate's velocity and the private world is stepped until the ball enters a net or
-/// <see cref="Seconds"/> have passed.</summary>
+/// <summary>Tries kicks on a copy of a segment before the bot commits to one: the segment's object tree is copied once
+/// into a private headless runtime, with only its colliders, bodies and joints left working; for each candidate the copy
+/// is put back as it was built, the copied ball is kicked at the candidate's velocity and the private world is stepped
+/// until the ball enters a net or <see cref="Seconds"/> have passed.</summary>
 /// <remarks>The copy's game components are disabled before they start, so nothing in it reaches the level flow, the sound or
-/// the preferences; patrolling defenders stand still there and are moved, frame by frame, where the forecast puts them.</remarks>
-internal static class ShotRehearsal
+/// the preferences; patrolling defenders stand still there and are moved, frame by frame, where the forecast puts them.
+/// Trying a kick allocates nothing: every object, pose and body of the copy is kept from the build. Dispose it when the bot
+/// leaves the segment.</remarks>
+internal sealed class ShotRehearsal : IDisposable
 {
     /// <summary>Game seconds a kick is followed for: the level flow judges a kick that long after it.</summary>
     public const float Seconds = 2f;
 
-    /// <summary>The first of <paramref name="kicks"/> that scores on a copy of <paramref name="segment"/>, as an index, or -1.</summary>
-    /// <param name="segment">The live segment to copy.</param>
-    /// <param name="ball">The live segment's ball.</param>
+    private readonly HeadlessHost _host;
+    private readonly MovingRagdoll[] _movers;
+    private readonly SceneObject[] _moverCopies;
+    private readonly NetProbe[] _probes;
+    private readonly SceneObject? _ballCopy;
+    private readonly Rigidbody? _ballBody;
+    private readonly Transform[] _transforms;
+    private readonly Vector3[] _positions;
+    private readonly Quaternion[] _rotations;
+    private readonly Rigidbody[] _bodies;
+    private bool _tried;
+
+    private ShotRehearsal(LevelSegment segment, SceneObject ball, float frameSeconds)
+    {
+        Segment = segment;
+        var live = segment.SceneObject;
+        var movers = live.GetComponentsInChildren<MovingRagdoll>();
+        _movers = movers.ToArray();
+        _moverCopies = new SceneObject[_movers.Length];
+        var probes = new List<NetProbe>();
+        var transforms = new List<Transform>();
+        SceneObject? ballCopy = null;
+        _host = HeadlessHost.StartEmpty(frameSeconds, captureLog: false);
+        try
+        {
+            var scene = _host.Runtime.Scenes.CreateScene("Rehearsal");
+            scene.Build(s =>
+            {
+                var copy = s.Instantiate(live, live.Transform.Position, live.Transform.Rotation);
+                copy.Transform.LocalScale = live.Transform.LossyScale;
+                KeepPhysicsOnly(copy, transforms);
+                ballCopy = Counterpart(live, copy, ball);
+                for (int m = 0; m < _movers.Length; m++) _moverCopies[m] = Counterpart(live, copy, _movers[m].SceneObject)!;
+                foreach (var net in live.GetComponentsInChildren<Wang>())
+                    if (Counterpart(live, copy, net.SceneObject) is { } netCopy) probes.Add(netCopy.AddComponent<NetProbe>());
+            });
+        }
+        catch
+        {
+            _host.Dispose();
+            throw;
+        }
+        _ballCopy = ballCopy;
+        _ballBody = ballCopy?.GetComponent<Rigidbody>();
+        _probes = probes.ToArray();
+        _transforms = transforms.ToArray();
+        _positions = new Vector3[_transforms.Length];
+        _rotations = new Quaternion[_transforms.Length];
+        for (int i = 0; i < _transforms.Length; i++)
+        {
+            _positions[i] = _transforms[i].LocalPosition;
+            _rotations[i] = _transforms[i].LocalRotation;
+        }
+        var bodies = new List<Rigidbody>();
+        foreach (var t in _transforms)
+            if (t.SceneObject.GetComponent<Rigidbody>() is { } body) bodies.Add(body);
+        _bodies = bodies.ToArray();
+    }
+
+    /// <summary>The live segment the copy was made of.</summary>
+    public LevelSegment Segment { get; }
+
+    /// <summary>Copies <paramref name="segment"/> (with <paramref name="ball"/>, its ball) into a private world.</summary>
+    public static ShotRehearsal Build(LevelSegment segment, SceneObject ball, float frameSeconds)
+    {
+        ArgumentNullException.ThrowIfNull(segment);
+        ArgumentNullException.ThrowIfNull(ball);
+        return new ShotRehearsal(segment, ball, frameSeconds);
+    }
+
+    /// <summary>The first of <paramref name="kicks"/> that scores on the copy, as an index, or -1.</summary>
     /// <param name="shot">Where the ball is kicked from.</param>
     /// <param name="kicks">Launch velocities to try, in order.</param>
     /// <param name="predict">Where a patrolling defender will be after the given seconds from now.</param>
     /// <param name="kickDelay">Seconds from now until the ball is kicked.</param>
     /// <param name="frameSeconds">Game seconds of one frame.</param>
-    public static int FirstScoring(LevelSegment segment, SceneObject ball, Vector3 shot, IReadOnlyList<Vector3> kicks, Func<MovingRagdoll, float, Vector3> predict, float kickDelay, float frameSeconds)
+    public int FirstScoring(Vector3 shot, List<Vector3> kicks, Func<MovingRagdoll, float, Vector3> predict, float kickDelay, float frameSeconds)
     {
-        ArgumentNullException.ThrowIfNull(segment);
-        ArgumentNullException.ThrowIfNull(ball);
         for (int k = 0; k < kicks.Count; k++)
-            if (Scores(segment, ball, shot, kicks[k], predict, kickDelay, frameSeconds)) return k;
+            if (Scores(shot, kicks[k], predict, kickDelay, frameSeconds)) return k;
         return -1;
     }
 
-    /// <summary>True when a kick at <paramref name="velocity"/> from <paramref name="shot"/> enters a net of a fresh copy of <paramref name="segment"/>.</summary>
-    public static bool Scores(LevelSegment segment, SceneObject ball, Vector3 shot, Vector3 velocity, Func<MovingRagdoll, float, Vector3> predict, float kickDelay, float frameSeconds)
+    /// <summary>True when a kick at <paramref name="velocity"/> from <paramref name="shot"/> enters a net of the copy, put back as built.</summary>
+    public bool Scores(Vector3 shot, Vector3 velocity, Func<MovingRagdoll, float, Vector3> predict, float kickDelay, float frameSeconds)
     {
-        var live = segment.SceneObject;
-        var movers = live.GetComponentsInChildren<MovingRagdoll>();
-        var probes = new List<NetProbe>();
-        var moverCopies = new SceneObject[movers.Count];
-        SceneObject? ballCopy = null;
-        using var host = HeadlessHost.StartEmpty(frameSeconds, captureLog: false);
-        var scene = host.Runtime.Scenes.CreateScene("Rehearsal");
-        scene.Build(s =>
-        {
-            var copy = s.Instantiate(live, live.Transform.Position, live.Transform.Rotation);
-            copy.Transform.LocalScale = live.Transform.LossyScale;
-            KeepPhysicsOnly(copy);
-            ballCopy = Counterpart(live, copy, ball);
-            for (int m = 0; m < movers.Count; m++) moverCopies[m] = Counterpart(live, copy, movers[m].SceneObject)!;
-            foreach (var net in live.GetComponentsInChildren<Wang>())
-                if (Counterpart(live, copy, net.SceneObject) is { } netCopy) probes.Add(netCopy.AddComponent<NetProbe>());
-        });
-        if (ballCopy?.GetComponent<Rigidbody>() is not { } body || probes.Count == 0) return false;
+        if (_ballCopy is null || _ballBody is not { } body || _probes.Length == 0) return false;
+        if (_tried) Reset();
+        _tried = true;
+        foreach (var probe in _probes) probe.Reset();
+        _host.FrameSeconds = frameSeconds;
 
-        ballCopy.Transform.Position = shot;
+        _ballCopy.Transform.Position = shot;
         body.Velocity = Vector3.Zero;
         body.AngularVelocity = Vector3.Zero;
         body.AddVelocityChange(velocity);
         int frames = (int)MathF.Ceiling(Seconds / frameSeconds);
         for (int f = 0; f < frames; f++)
         {
-            for (int m = 0; m < movers.Count; m++) moverCopies[m].Transform.Position = predict(movers[m], kickDelay + f * frameSeconds);
-            host.StepFrame();
-            foreach (var probe in probes)
+            for (int m = 0; m < _movers.Length; m++) _moverCopies[m].Transform.Position = predict(_movers[m], kickDelay + f * frameSeconds);
+            _host.StepFrame();
+            foreach (var probe in _probes)
                 if (probe.Entered) return true;
         }
         return false;
     }
 
-    /// <summary>Disables every component under <paramref name="root"/> but colliders, bodies and joints.</summary>
-    private static void KeepPhysicsOnly(SceneObject root)
+    public void Dispose() => _host.Dispose();
+
+    /// <summary>Puts every object of the copy back where it was built and its bodies at rest, asleep where they started asleep.</summary>
+    private void Reset()
     {
+        for (int i = 0; i < _transforms.Length; i++)
+        {
+            _transforms[i].LocalPosition = _positions[i];
+            _transforms[i].LocalRotation = _rotations[i];
+        }
+        foreach (var body in _bodies)
+        {
+            if (!body.IsInWorld || body.BodyType != BodyType.Dynamic) continue;
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+            if (body.StartAsleep) body.Sleep();
+            else body.WakeUp();
+        }
+    }
+
+    /// <summary>Disables every component under <paramref name="root"/> but colliders, bodies and joints, and lists the
+    /// transforms of the tree, parents before children.</summary>
+    private static void KeepPhysicsOnly(SceneObject root, List<Transform> transforms)
+    {
+        transforms.Add(root.Transform);
         foreach (var component in root.Components)
             if (component is not (Collider or Rigidbody or Joint)) component.Enabled = false;
-        foreach (var child in root.Children) KeepPhysicsOnly(child);
+        foreach (var child in root.Children) KeepPhysicsOnly(child, transforms);
     }
 
     /// <summary>The object of <paramref name="copyRoot"/> at the place <paramref name="live"/> has under <paramref name="liveRoot"/>.</summary>

@@ -105,6 +105,8 @@ public sealed class SceneDataTests
         Assert.Same(outside, holder.target);
         Assert.NotSame(template.GetComponent<Holder>()!.settings, holder.settings);
         Assert.NotSame(template.GetComponent<Holder>()!.numbers, holder.numbers);
+        Assert.Equal(new[] { 1, 2 }, holder.numbers);
+        Assert.Same(copy.Find("A/B"), holder.points[1]);
         Assert.Equal(new Vector3(5, 0, 0), copy.Transform.Position);
         Assert.False(copy.Find("A/B")!.ActiveSelf);
         Assert.True(holder.IsActiveAndEnabled);

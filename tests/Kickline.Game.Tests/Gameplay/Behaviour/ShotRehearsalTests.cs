@@ -19,10 +19,10 @@ public class ShotRehearsalTests
         using var game = GameHarness.StartAt(1);
         game.WaitForPlay();
         var segment = game.CurrentSegment;
-        var swept = SweptChoice(segment)!;
+        var swept = SweptChoice(segment)!.Value;
         AddKerb(segment, swept.Direction);
 
-        Assert.Equal(swept.Yaw, SweptChoice(segment)!.Yaw);
+        Assert.Equal(swept.Yaw, SweptChoice(segment)!.Value.Yaw);
         game.KickTowards(GameHarness.ShotPoint(segment) + swept.Direction * 9f);
         game.Host.StepUntil(() => game.Screens.uiLevelFail!.SceneObject.ActiveSelf, maxFrames: 600);
         Assert.Equal(0, game.Flow.segmenIndex);
@@ -34,7 +34,7 @@ public class ShotRehearsalTests
         using var game = GameHarness.StartAt(1);
         game.WaitForPlay();
         var segment = game.CurrentSegment;
-        AddKerb(segment, SweptChoice(segment)!.Direction);
+        AddKerb(segment, SweptChoice(segment)!.Value.Direction);
         var pilot = AutoplayPilot.Install(game.Runtime, game.Input);
 
         game.Host.StepUntil(() => game.Flow.segmenIndex == 1 || pilot.Stats.Misses > 0, maxFrames: 60 * 30);
@@ -55,23 +55,25 @@ public class ShotRehearsalTests
         var ball = kicker.ball!;
         var shot = GameHarness.ShotPoint(segment);
         var ballBefore = ball.Transform.Position;
-        var aims = new[] { SweptChoice(segment)!.Direction, ShotScorer.Direction(60f) };
+        // one copy for every kick: a wide kick between two scoring ones shows that each starts from the copy as built
+        var aims = new[] { SweptChoice(segment)!.Value.Direction, ShotScorer.Direction(60f), SweptChoice(segment)!.Value.Direction };
         var results = new List<bool>();
         Runtime? currentAfter = null;
         void Rehearse()
         {
             game.Runtime.FrameEnded -= Rehearse;
+            using var rehearsal = ShotRehearsal.Build(segment, ball, game.Host.FrameSeconds);
             foreach (var aim in aims)
             {
                 var kick = kicker.GetDirection(shot, new Vector3(shot.X, 0f, shot.Z) + aim * 9f);
-                results.Add(ShotRehearsal.Scores(segment, ball, shot, kick, (m, _) => m.Transform.Position, 0f, game.Host.FrameSeconds));
+                results.Add(rehearsal.Scores(shot, kick, (m, _) => m.Transform.Position, 0f, game.Host.FrameSeconds));
             }
             currentAfter = Runtime.Current;
         }
         game.Runtime.FrameEnded += Rehearse;
         game.Host.StepFrame();
 
-        Assert.Equal([true, false], results);
+        Assert.Equal([true, false, true], results);
         Assert.Same(game.Runtime, currentAfter);
         Assert.False(game.Flow.isGoal);
         Assert.False(segment.goalFx!.ActiveSelf);
