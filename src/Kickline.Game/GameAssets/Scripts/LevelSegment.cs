@@ -10,6 +10,13 @@ public class LevelSegment : Component
     public SceneObject? goalFx;
     public int segmentID;
 
+    protected override void Start()
+    {
+        // the goal effect's bursts are made with the level: a goal only shows them
+        if (goalFx is null) return;
+        foreach (var burst in goalFx.GetComponentsInChildren<ParticleBurst>(includeInactive: true)) burst.Prepare();
+    }
+
     public void ShowGoalFx()
     {
         if (goalFx is null) return;

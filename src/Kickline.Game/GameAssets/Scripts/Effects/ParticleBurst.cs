@@ -44,9 +44,15 @@ public class ParticleBurst : Component
         public float Life;
     }
 
-    protected override void OnEnable()
+    /// <summary>Makes the particles now, while hidden, so that the first showing allocates nothing either.</summary>
+    public void Prepare()
     {
         if (_particles.Length != count) Build();
+    }
+
+    protected override void OnEnable()
+    {
+        Prepare();
         var random = new EffectRandom(seed);
         var origin = Transform.Position;
         var main = direction.LengthSquared() > 0 ? Vector3.Normalize(direction) : Vector3.UnitY;

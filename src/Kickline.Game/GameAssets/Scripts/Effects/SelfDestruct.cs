@@ -7,11 +7,11 @@ public class SelfDestruct : Component
 {
     public float lifetime = 1f;
 
-    protected override void Start() => StartSequence(Expire());
+    private float _age;
 
-    private IEnumerator<Wait> Expire()
+    protected override void Update()
     {
-        yield return Wait.ForSeconds(lifetime);
-        SceneObject.Destroy();
+        _age += DeltaTime;
+        if (_age >= lifetime && !SceneObject.IsDestroyRequested) SceneObject.Destroy();
     }
 }
