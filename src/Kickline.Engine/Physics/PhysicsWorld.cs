@@ -196,6 +196,8 @@ public sealed class PhysicsWorld : RuntimeSystem
         if (_accumulator + tolerance >= h) _accumulator = 0; // further behind than the cap allows: drop the backlog
         if (steps == 0) return;
 
+        Flush();
+        Runtime.MarkPhase(FramePhase.PhysicsBodies);
         for (int i = 0; i < steps; i++)
         {
             Flush();
