@@ -33,27 +33,21 @@ internal sealed class FrameLedger
     public long Bytes(string kind) => Row(kind).Bytes;
 
     /// <summary>Frames that are not load frames.</summary>
-    public long PlayFrames
-    {
-        get
-        {
-            long n = 0;
-            for (int i = 0; i < _kinds.Count; i++)
-                if (_kinds[i] != Load) n += _rows[i].Frames;
-            return n;
-        }
-    }
+    public long PlayFrames => PlayTotals().Frames;
 
     /// <summary>Bytes of the frames that are not load frames.</summary>
-    public long PlayBytes
+    public long PlayBytes => PlayTotals().Bytes;
+
+    private (long Frames, long Bytes) PlayTotals()
     {
-        get
+        long frames = 0, bytes = 0;
+        for (int i = 0; i < _kinds.Count; i++)
         {
-            long n = 0;
-            for (int i = 0; i < _kinds.Count; i++)
-                if (_kinds[i] != Load) n += _rows[i].Bytes;
-            return n;
+            if (_kinds[i] == Load) continue;
+            frames += _rows[i].Frames;
+            bytes += _rows[i].Bytes;
         }
+        return (frames, bytes);
     }
 
     /// <summary>One line per kind: frames, bytes per frame, frames that allocated anything, most in one frame.</summary>
