@@ -219,6 +219,16 @@ public sealed class SceneObject
         return list;
     }
 
+    /// <summary>Fills <paramref name="results"/> (cleared first) with every component of type <typeparamref name="T"/> on
+    /// this object and below it, depth first; with a list kept by the caller, a look-up allocates nothing once the list has
+    /// grown to size.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        CollectInChildren(results, includeInactive);
+    }
+
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy && !IsTemplate) return;
