@@ -53,6 +53,9 @@ internal sealed class BodyRecord
 
     public bool NeedsRebuild { get; set; }
 
+    /// <summary>Set while the world is about to put the body to sleep (it entered the world asleep, or was rebuilt asleep).</summary>
+    public bool SleepPending { get; set; }
+
     public BodyType Motion => Owner?.BodyType ?? BodyType.Static;
 
     public bool IsSleeping => Body is { } b && Motion != BodyType.Static && !b.IsActive;
@@ -142,6 +145,8 @@ internal sealed class BodyRecord
         }
         body.BeginCollide += OnBeginCollide;
         body.EndCollide += OnEndCollide;
+        // Static bodies never move: asleep from the start they cost the first step nothing and meet nothing static.
+        if (Motion == BodyType.Static) jitter.ForceSleepIsland(body.Island);
         _builtStamp = Transform.LastStamp;
         _driven = false;
         _sleepPendingSteps = 0;
@@ -231,6 +236,24 @@ internal sealed class BodyRecord
         }
         _sleepPendingSteps = 2;
         _wakeDeferred = false;
+    }
+
+    /// <summary>Puts the body, and the bodies joined to it, to sleep at once, before any step has simulated them, when
+    /// every moving body among them is to sleep and none moves yet.</summary>
+    /// <returns>False when it did nothing (the group is not all to sleep, or something in it moves): ask for sleep the usual way.</returns>
+    public bool TrySleepNow()
+    {
+        if (Body is not { } b || Motion == BodyType.Static) return false;
+        if (!b.IsActive) return true;
+        var island = b.Island;
+        foreach (var other in island.Bodies)
+        {
+            if (other.MotionType == MotionType.Static) continue;
+            if (other.Tag is not BodyRecord { SleepPending: true } r || r._driven) return false;
+            if (other.Velocity != JVector.Zero || other.AngularVelocity != JVector.Zero) return false;
+        }
+        World.Jitter.ForceSleepIsland(island);
+        return true;
     }
 
     /// <summary>Called after every step: repeats a wake-up that Jitter dropped while a sleep was pending.</summary>
@@ -328,12 +351,7 @@ internal sealed class BodyRecord
     }
 
     /// <summary>The newest change stamp on the object's transform and its ancestors'.</summary>
-    public static long ChainStamp(SceneObject obj)
-    {
-        long stamp = 0;
-        for (var o = obj; o is not null; o = o.Parent) stamp = Math.Max(stamp, o.Transform.Stamp);
-        return stamp;
-    }
+    public static long ChainStamp(SceneObject obj) => obj.Transform.ChainStamp;
 
     private void OnBeginCollide(Arbiter arbiter)
     {

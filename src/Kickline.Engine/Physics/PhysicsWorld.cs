@@ -196,6 +196,8 @@ public sealed class PhysicsWorld : RuntimeSystem
         if (_accumulator + tolerance >= h) _accumulator = 0; // further behind than the cap allows: drop the backlog
         if (steps == 0) return;
 
+        Flush();
+        Runtime.MarkPhase(FramePhase.PhysicsBodies);
         for (int i = 0; i < steps; i++)
         {
             Flush();
@@ -316,8 +318,12 @@ public sealed class PhysicsWorld : RuntimeSystem
             _rebuild.Clear();
             for (int i = 0; i < _dirtyJoints.Count; i++) RefreshJoint(_dirtyJoints[i]);
             _dirtyJoints.Clear();
-            // Asleep only now that the joints are made: joining bodies would wake them.
-            foreach (var r in _toSleep) r.SetAwake(false);
+            // Asleep only now that the joints are made: joining bodies would wake them. A group that is all to sleep
+            // and still sleeps at once, so its first step does not simulate it.
+            foreach (var r in _toSleep) r.SleepPending = true;
+            foreach (var r in _toSleep)
+                if (!r.TrySleepNow()) r.SetAwake(false);
+            foreach (var r in _toSleep) r.SleepPending = false;
             _toSleep.Clear();
             if (_writeOrderDirty) SortWriteOrder();
         }

@@ -110,6 +110,11 @@ public sealed class Runtime : IDisposable
     /// <summary>Raised after the end-of-frame step of every frame.</summary>
     public event Action? FrameEnded;
 
+    /// <summary>Told where each frame's phases end (null: nobody listens, and nothing is measured).</summary>
+    public IFramePhaseObserver? PhaseObserver { get; set; }
+
+    internal void MarkPhase(FramePhase phase) => PhaseObserver?.PhaseEnded(phase);
+
     /// <summary>The system of type <typeparamref name="T"/>, created and attached on first use.</summary>
     public T GetSystem<T>() where T : RuntimeSystem, new()
     {
@@ -164,22 +169,29 @@ public sealed class Runtime : IDisposable
         Input.Apply(button, position, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_keysScratch),
             System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_shortPressScratch));
         for (int i = 0; i < _systems.Count; i++) _systems[i].EarlyUpdate();
+        MarkPhase(FramePhase.Input);
 
         RunStarts();
+        MarkPhase(FramePhase.Starts);
         for (int i = 0; i < _systems.Count; i++) _systems[i].PhysicsUpdate();
+        MarkPhase(FramePhase.Physics);
 
         RunUpdates();
         Sequences.ResumeDue();
         DelayedCalls.RunDue();
         for (int i = 0; i < _systems.Count; i++) _systems[i].LateUpdate();
+        MarkPhase(FramePhase.Updates);
 
         for (int i = 0; i < _systems.Count; i++) _systems[i].Render();
+        MarkPhase(FramePhase.Render);
 
         for (int i = 0; i < _systems.Count; i++) _systems[i].EndOfFrame();
         ProcessDestroyQueue();
+        MarkPhase(FramePhase.Removals);
         Scenes.ProcessPending();
         ProcessDestroyQueue(); // creation hooks of a freshly loaded scene may destroy things
         if (_preferences.IsDirty) _preferences.Save();
+        MarkPhase(FramePhase.FrameEnd);
         FrameEnded?.Invoke();
     }
 
