@@ -366,12 +366,7 @@ internal sealed class BodyRecord
     }
 
     /// <summary>The newest change stamp on the object's transform and its ancestors'.</summary>
-    public static long ChainStamp(SceneObject obj)
-    {
-        long stamp = 0;
-        for (var o = obj; o is not null; o = o.Parent) stamp = Math.Max(stamp, o.Transform.Stamp);
-        return stamp;
-    }
+    public static long ChainStamp(SceneObject obj) => obj.Transform.ChainStamp;
 
     private void OnBeginCollide(Arbiter arbiter)
     {

@@ -17,6 +17,9 @@ public sealed class MeshRenderer : Component
     private long _boundsStamp = -1;
     private Mesh? _boundsMesh;
 
+    /// <summary>The rendering system's figures for this renderer from the last gather that looked at it.</summary>
+    internal GatheredRenderer Gathered = new() { Stamp = -1, ViewKey = -1 };
+
     static MeshRenderer() => PrimitiveMeshes.RegisterResources();
 
     public Mesh? Mesh { get; set; }
