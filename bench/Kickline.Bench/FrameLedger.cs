@@ -1,18 +1,13 @@
 namespace Kickline.Bench;
 
-/// <summary>Bytes allocated per frame, kept apart by what happened in the frame: load frames (a scene built, and the new
-/// scene's first frame, in which its components start and the level flow makes the level) apart from play frames, and
-/// play frames by the event they carried (the first kind that applies).</summary>
+/// <summary>Bytes allocated per frame, kept apart by what happened in the frame: load frames (see
+/// <see cref="Kickline.Tools.LoadWindow"/>) apart from play frames, and play frames by the event they carried.</summary>
 internal sealed class FrameLedger
 {
     private readonly List<string> _kinds = new();
     private readonly List<(long Frames, long Bytes, long Allocating, long Max)> _rows = new();
 
     public const string Load = "load";
-
-    /// <summary>Frames a scene load takes: the frame that builds the scene, the new scene's first frame (its components
-    /// start; the level flow makes the level) and the second (the level's components start and prepare their effects).</summary>
-    public const int LoadFrames = Kickline.Tools.FrameStats.FramesPerLoad;
 
     /// <summary>Counts a frame of <paramref name="kind"/> that allocated <paramref name="bytes"/>.</summary>
     public void Add(string kind, long bytes)

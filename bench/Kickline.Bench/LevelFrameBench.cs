@@ -1,12 +1,13 @@
 using System.Diagnostics;
 using System.Globalization;
 using Kickline.Engine;
+using Kickline.Tools;
 
 namespace Kickline.Bench;
 
 /// <summary>CPU and managed bytes per frame of the heaviest level played headless by the autoplay bot (update, physics and
-/// the rest of the frame loop; no drawing). Load frames (a scene built and the new scene's first two frames, see
-/// <see cref="FrameLedger"/>) are counted apart: they are the reload, measured by "reload". Every other frame is a play
+/// the rest of the frame loop; no drawing). Load frames (a scene built and the frames that still start what it made, see
+/// <see cref="LoadWindow"/>) are counted apart: they are the reload, measured by "reload". Every other frame is a play
 /// frame, the segment changes, goals, ragdolls knocked over and panels included.</summary>
 public sealed class LevelFrameBench : IBenchCase
 {
@@ -30,24 +31,22 @@ public sealed class LevelFrameBench : IBenchCase
         for (int run = 0; run < runs; run++)
         {
             using var host = LevelBenchGame.Start(level, bot);
-            var scenes = host.Runtime.Scenes;
             host.StepFrames(warmup);
             var times = new List<double>(measured);
             var game = new List<double>(measured);
             long bytes = 0, botBytes = 0, loads = 0, loadBytes = 0, botAllocating = 0;
-            long lastLoad = long.MinValue / 2;
+            var window = new LoadWindow();
             int slow = 0, slowWithGc = 0;
             for (int f = 0; f < measured; f++)
             {
-                int loadCount = scenes.LoadCount;
+                window.BeginFrame(host.Runtime);
                 int gcs = GC.CollectionCount(0);
                 long a0 = GC.GetAllocatedBytesForCurrentThread();
                 long t0 = Stopwatch.GetTimestamp();
                 host.StepFrame();
                 double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                 long a1 = GC.GetAllocatedBytesForCurrentThread();
-                if (scenes.LoadCount != loadCount) lastLoad = f;
-                if (f - lastLoad < FrameLedger.LoadFrames)
+                if (window.EndFrame(host.Runtime))
                 {
                     loads++;
                     loadBytes += a1 - a0;

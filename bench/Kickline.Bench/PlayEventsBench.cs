@@ -3,12 +3,13 @@ using System.Globalization;
 using System.Numerics;
 using Kickline.Engine;
 using Kickline.Game;
+using Kickline.Tools;
 
 namespace Kickline.Bench;
 
 /// <summary>The game's own bytes per frame with play events and no bot: level 1 headless, a scripted player kicks at
 /// the middle of the goal whenever play is allowed (kicks, goals and their effects, segment changes, cleared levels
-/// replayed). Load frames (a scene built and the new scene's first two frames) are counted apart; every other frame is a
+/// replayed). Load frames (a scene built and the frames that still start what it made) are counted apart; every other frame is a
 /// play frame, and the play frames are shown by what happened in them. With "types", the runtime's allocation samples
 /// (one about every 100 KB, over every frame, load frames included) are counted by type.</summary>
 public sealed class PlayEventsBench : IBenchCase
@@ -26,7 +27,7 @@ public sealed class PlayEventsBench : IBenchCase
         host.StepFrames(600);
         sampler?.Begin();
         var ledger = new FrameLedger();
-        long lastLoad = long.MinValue / 2;
+        var window = new LoadWindow();
         int kicks = 0, goals = 0, segments = 0, coins = 0;
         int hold = -1;
         for (int f = 0; f < frames; f++)
@@ -48,7 +49,8 @@ public sealed class PlayEventsBench : IBenchCase
                 kick = true;
             }
             if (hold >= 0) hold--;
-            int loads = scenes.LoadCount, segment0 = flow?.segmenIndex ?? 0, coin0 = flow?.coin ?? 0;
+            window.BeginFrame(host.Runtime);
+            int segment0 = flow?.segmenIndex ?? 0, coin0 = flow?.coin ?? 0;
             bool goal0 = flow?.isGoal ?? false;
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             host.StepFrame();
@@ -79,13 +81,12 @@ public sealed class PlayEventsBench : IBenchCase
                     after.Replay();
                 }
             }
-            if (scenes.LoadCount != loads) lastLoad = f;
-            if (f - lastLoad < FrameLedger.LoadFrames) kind = FrameLedger.Load;
+            if (window.EndFrame(host.Runtime)) kind = FrameLedger.Load;
             ledger.Add(kind, a1 - a0);
         }
         Console.WriteLine($"play-events: level 1, no bot, {frames} frames: {kicks} kicks, {goals} goals, {segments} segment changes, {coins} coins");
         Console.WriteLine($"  allocated per play frame (every frame but load frames): {ledger.PlayBytes / (double)Math.Max(1, ledger.PlayFrames):F2} bytes over {ledger.PlayFrames} frames");
-        Console.WriteLine($"  load frames (a scene built and its first two frames): {ledger.Frames(FrameLedger.Load)}, {ledger.Bytes(FrameLedger.Load) / (double)Math.Max(1, ledger.Frames(FrameLedger.Load)):F0} bytes each");
+        Console.WriteLine($"  load frames (a scene built and the frames that start what it made): {ledger.Frames(FrameLedger.Load)}, {ledger.Bytes(FrameLedger.Load) / (double)Math.Max(1, ledger.Frames(FrameLedger.Load)):F0} bytes each");
         ledger.Report("    ");
         sampler?.Report();
         return 0;

@@ -100,6 +100,10 @@ public sealed class Runtime : IDisposable
     /// <summary>Components currently updated each frame (diagnostics).</summary>
     public int UpdatingComponentCount => _updating.Count;
 
+    /// <summary>Components whose Start ran in the current (or last) frame: after a scene load, the frames that still start
+    /// what the load made are part of the load (diagnostics and the run's figures).</summary>
+    public int StartedThisFrame { get; private set; }
+
     /// <summary>Whether the player or the process asked the run to end (a quit button, a closed window, Ctrl+C, SIGTERM).
     /// The host finishes the frame it is in, then ends the run the usual way: the store saved, the summary printed.</summary>
     public bool QuitRequested => _quitRequested;
@@ -197,6 +201,7 @@ public sealed class Runtime : IDisposable
 
     private void RunStarts()
     {
+        StartedThisFrame = 0;
         int count = _pendingStart.Count; // components created by a Start wait for the next frame
         if (count == 0) return;
         for (int i = 0; i < count; i++)
@@ -204,6 +209,7 @@ public sealed class Runtime : IDisposable
             var c = _pendingStart[i];
             if (c.IsRemoved || c.IsStarted || !c.IsActiveAndEnabled) continue;
             c.IsStarted = true;
+            StartedThisFrame++;
             try
             {
                 c.Start();

@@ -9,22 +9,19 @@ namespace Kickline.Tools;
 /// <remarks>
 /// The first frames (warm-up: first scene build) are left out of every figure, and any later frame in which the main
 /// thread compiled code (the JIT's first call of a method, however late it comes) is left out of the CPU figures.
-/// Allocation is counted on play frames, every frame but load frames; a load frame is the frame in which a scene is
-/// built and the new scene's first two frames (its components start and the level flow makes the level, then the
-/// level's components start and prepare their effects), since a load builds a whole scene by design. Load frames are
-/// counted apart, with what they allocated (<see cref="LoadFrames"/>, <see cref="LoadAllocBytes"/>).
+/// Allocation is counted on play frames, every frame but load frames (the frame in which a scene is built and the
+/// frames after it that still start what the load made, see <see cref="LoadWindow"/>), since a load builds a whole
+/// scene by design. Load frames are counted apart, with what they allocated (<see cref="LoadFrames"/>,
+/// <see cref="LoadAllocBytes"/>).
 /// </remarks>
 public sealed class FrameStats : IFrameObserver
 {
     private const int WarmupFrames = 120;
-    /// <summary>Frames a scene load takes: the frame that builds it and the new scene's first two.</summary>
-    public const int FramesPerLoad = 3;
     private readonly List<double> _cpuMs = new(capacity: 1 << 16);
     private long _frames;
     private long _startTicks;
     private long _allocAtStart;
-    private int _loadsAtStart;
-    private long _lastLoadFrame = long.MinValue / 2;
+    private readonly LoadWindow _loads = new();
     private long _steadyBytes;
     private long _steadyFrames;
     private readonly List<double> _botMs = new(capacity: 1 << 16);
@@ -40,8 +37,7 @@ public sealed class FrameStats : IFrameObserver
     public void BeginFrame(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        int loadCount = runtime.Scenes.LoadCount;
-        _loadsAtStart = loadCount;
+        _loads.BeginFrame(runtime);
         _jitAtStart = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
         _allocAtStart = GC.GetAllocatedBytesForCurrentThread();
         _startTicks = Stopwatch.GetTimestamp();
@@ -50,13 +46,12 @@ public sealed class FrameStats : IFrameObserver
     public void EndFrame(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        int loadCount = runtime.Scenes.LoadCount;
         var ms = Stopwatch.GetElapsedTime(_startTicks).TotalMilliseconds;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - _allocAtStart;
         bool compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) != _jitAtStart;
         double botMs = Bot?.LastFrameMilliseconds ?? 0;
         long botBytes = Bot?.LastFrameBytes ?? 0;
-        if (loadCount != _loadsAtStart) _lastLoadFrame = _frames;
+        bool load = _loads.EndFrame(runtime);
         if (_frames >= WarmupFrames)
         {
             if (compiled) _jitFrames++;
@@ -65,7 +60,7 @@ public sealed class FrameStats : IFrameObserver
                 _cpuMs.Add(ms - botMs);
                 if (Bot is not null) _botMs.Add(botMs);
             }
-            if (_frames - _lastLoadFrame >= FramesPerLoad)
+            if (!load)
             {
                 _steadyBytes += bytes - botBytes;
                 _botSteadyBytes += botBytes;
