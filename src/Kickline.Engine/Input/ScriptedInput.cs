@@ -8,7 +8,7 @@ namespace Kickline.Engine;
 public sealed class ScriptedInput : IInputBackend
 {
     private readonly HashSet<Key> _keys = new();
-    private readonly Queue<Action> _nextFrame = new();
+    private readonly Queue<Action> _nextFrame = new(4);
     private readonly List<bool> _shortPresses = new();
     private readonly Action _release;
     private bool _button;

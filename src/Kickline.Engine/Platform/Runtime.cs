@@ -256,9 +256,14 @@ public sealed class Runtime : IDisposable
     /// <summary>The first active and enabled component of type <typeparamref name="T"/> among the loaded scenes, or null.</summary>
     public T? FindFirst<T>() where T : class
     {
-        foreach (var scene in Scenes.LoadedScenes)
-            foreach (var root in scene.RootObjects)
-                if (FindIn<T>(root) is { } found) return found;
+        // Index loops: a foreach over the read-only views boxes an enumerator per list walked.
+        var scenes = Scenes.LoadedScenes;
+        for (int s = 0; s < scenes.Count; s++)
+        {
+            var roots = scenes[s].RootObjects;
+            for (int r = 0; r < roots.Count; r++)
+                if (FindIn<T>(roots[r]) is { } found) return found;
+        }
         return null;
     }
 

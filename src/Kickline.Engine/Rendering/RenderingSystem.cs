@@ -45,6 +45,9 @@ public sealed class RenderingSystem : RuntimeSystem
     /// <summary>Whether full-screen effects really run on the current backend.</summary>
     public bool ImageEffectsSupported => _backend.ImageEffectsSupported;
 
+    /// <summary>Number of the last frame the cameras drew (0 before the first).</summary>
+    public long LastDrawnFrame { get; private set; }
+
     /// <summary>Ambient light when the scene has no enabled <see cref="Light"/>.</summary>
     public Color AmbientColor { get; set; } = new(0.8f, 0.8f, 0.8f);
 
@@ -128,6 +131,7 @@ public sealed class RenderingSystem : RuntimeSystem
     protected internal override void Render()
     {
         var backend = _backend;
+        LastDrawnFrame = Runtime.Clock.FrameCount;
         int width = Runtime.Screen.Width, height = Runtime.Screen.Height;
         backend.BeginFrame(width, height);
         SortCamerasByDepth();
@@ -233,6 +237,7 @@ public sealed class RenderingSystem : RuntimeSystem
             if (!g.Matches(stamp, key, mesh, r.CastShadows)) Refigure(r, ref g, key, in inputs, lighting);
             if (g.HasBlob) view.Blobs.Add(g.Blob);
             if (!g.InView) continue;
+            r.DrawnInFrame = LastDrawnFrame;
             var material = r.Material is { IsDestroyed: false } m ? m : DefaultMaterial;
             var item = new DrawItem(r, mesh, material, world, g.Distance);
             if (material.IsTransparent) view.TransparentItems.Add(item);

@@ -46,12 +46,13 @@ public sealed class AutoplayPilot : RuntimeSystem
     private readonly PatrolForecast _forecast = new();
     private static readonly List<MovingRagdoll> NoMovers = new();
     private readonly List<PreparedSegment> _prepared = new();
-    private readonly List<Button> _buttons = new();
+    private readonly List<Button> _buttons = new(32);
     private GameManager? _preparedFor;
     private PreparedSegment? _current;
     private List<MovingRagdoll> _movers = NoMovers;
-    private readonly List<AimPlan> _candidates = new();
-    private readonly List<Vector3> _kicks = new();
+    // sized once: the bot's frames in play allocate nothing
+    private readonly List<AimPlan> _candidates = new(RehearsedCandidates);
+    private readonly List<Vector3> _kicks = new(RehearsedCandidates);
     private AimPlan? _committed;
     private ScriptedInput? _input;
     private GameManager? _flow;
@@ -180,8 +181,15 @@ public sealed class AutoplayPilot : RuntimeSystem
         _preparedFor = flow;
         if (flow.mLevel is not { } level) return;
         float dt = Runtime.Clock.DeltaTime > 0f ? Runtime.Clock.DeltaTime : 1f / 60f;
+        int movers = 0;
         foreach (var segment in level.levelSegmentList)
-            if (segment is { IsAlive: true }) _prepared.Add(PreparedSegment.Read(segment, dt));
+        {
+            if (segment is not { IsAlive: true }) continue;
+            var prepared = PreparedSegment.Read(segment, dt);
+            _prepared.Add(prepared);
+            movers = Math.Max(movers, prepared.Movers.Count);
+        }
+        _forecast.Reserve(movers);
     }
 
     private PreparedSegment Prepared(LevelSegment segment, float dt)

@@ -74,8 +74,14 @@ internal sealed class ShotRehearsal : IDisposable
         foreach (var t in _transforms)
             if (t.SceneObject.GetComponent<Rigidbody>() is { } body) bodies.Add(body);
         _bodies = bodies.ToArray();
-        // a first kick now, straight at a net, makes the private world's bodies, shapes and joints and grows its contact
-        // lists, so that the kicks the bot tries in play build nothing
+        // Made now, so that the kicks the bot tries in play build nothing: one frame makes the private world's bodies,
+        // shapes and joints, a second with every body awake grows the solver's lists to the whole copy, and a first kick
+        // straight at a net grows its contact lists.
+        _host.StepFrame();
+        foreach (var b in _bodies)
+            if (b.IsInWorld && b.BodyType == BodyType.Dynamic) b.WakeUp();
+        _host.StepFrame();
+        _tried = true;
         if (_ballCopy is not null && _probes.Length > 0)
         {
             var toNet = _probes[0].Transform.Position - _ballCopy.Transform.Position;

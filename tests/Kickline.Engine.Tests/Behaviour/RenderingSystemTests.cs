@@ -169,6 +169,30 @@ public sealed class RenderingSystemTests
         Assert.True(ShadowX() > 0.1f, "the shadow leans away from the new light");
     }
 
+    [Fact]
+    public void A_renderer_reads_as_visible_after_a_frame_in_which_a_camera_drew_it()
+    {
+        var (host, _) = Start();
+        using var _host = host;
+        var camera = AddCamera(host, "camera", position: Vector3.Zero);
+        var seen = AddShape(host, "seen", new Vector3(0, 0, 5));
+        var behind = AddShape(host, "behind", new Vector3(0, 0, -5));
+        Assert.False(seen.IsVisible); // nothing drawn yet
+
+        host.StepFrame();
+        Assert.True(seen.IsVisible);
+        Assert.False(behind.IsVisible);
+        seen.Visible = false;
+        host.StepFrame();
+        Assert.False(seen.IsVisible);
+        seen.Visible = true;
+        host.StepFrame();
+        Assert.True(seen.IsVisible);
+        camera.Enabled = false; // no camera draws any more
+        host.StepFrame();
+        Assert.False(seen.IsVisible);
+    }
+
     /// <summary>A flat mesh 4 units wide and 1 high, standing up: from x = -2 to 2 around its object.</summary>
     private static Mesh Mesh4Wide() => new("wide",
         [new Vector3(-2, -0.5f, 0), new Vector3(2, -0.5f, 0), new Vector3(2, 0.5f, 0), new Vector3(-2, 0.5f, 0)],
