@@ -30,13 +30,13 @@ internal sealed class BodyRecord
     public PhysicsWorld World { get; }
 
     /// <summary>Number unique within the world; orders contact pairs.</summary>
-    public int Id { get; }
+    public int Id { get; private set; }
 
     /// <summary>The rigid body component, or null for a static collider's own body.</summary>
-    public Rigidbody? Owner { get; }
+    public Rigidbody? Owner { get; private set; }
 
     /// <summary>The object whose transform the body follows and writes.</summary>
-    public SceneObject PoseObject { get; }
+    public SceneObject PoseObject { get; private set; }
 
     /// <summary>The solid colliders the body is made of.</summary>
     public List<Collider> Colliders { get; } = new();
@@ -167,6 +167,47 @@ internal sealed class BodyRecord
         _sleepPendingSteps = 0;
         _wakeDeferred = false;
         NeedsRebuild = false;
+    }
+
+    /// <summary>Lets go of everything the record named once the world has let go of it, so a spare record keeps no
+    /// object of a scene that has gone.</summary>
+    public void Release()
+    {
+        if (Body is not null || InWorld) throw new InvalidOperationException("a record still in the world cannot be released");
+        Owner = null;
+        PoseObject = null!;
+        Colliders.Clear();
+        JointPartners.Clear();
+        Joints.Clear();
+    }
+
+    /// <summary>Makes a record the world has let go of a new one, for <paramref name="owner"/> (or a static collider)
+    /// following <paramref name="poseObject"/>, with nothing of its former body left.</summary>
+    public void Reuse(int id, Rigidbody? owner, SceneObject poseObject)
+    {
+        if (Body is not null || InWorld) throw new InvalidOperationException("a record still in the world cannot be reused");
+        Id = id;
+        Owner = owner;
+        PoseObject = poseObject;
+        Colliders.Clear();
+        JointPartners.Clear();
+        Joints.Clear();
+        CenterOfMass = Vector3.Zero;
+        Depth = 0;
+        NeedsRebuild = false;
+        SleepPending = false;
+        WasActive = false;
+        PreviousPosition = JVector.Zero;
+        SweepDistanceSquared = float.PositiveInfinity;
+        _builtStamp = 0;
+        _scale = Vector3.Zero;
+        _sleepPendingSteps = 0;
+        _wakeDeferred = false;
+        _driven = false;
+        _targetPosition = JVector.Zero;
+        _targetRotation = JQuaternion.Identity;
+        _restVelocity = JVector.Zero;
+        _restAngularVelocity = JVector.Zero;
     }
 
     /// <summary>Takes the body out of the Jitter world (joints and contact bookkeeping are the world's to clear first).</summary>

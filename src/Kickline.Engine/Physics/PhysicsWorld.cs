@@ -39,6 +39,8 @@ public sealed class PhysicsWorld : RuntimeSystem
     private readonly List<TriggerEntry> _entries = new();
     private readonly List<Arbiter> _arbiterScratch = new();
     private readonly List<Joint> _jointScratch = new();
+    private readonly List<BodyRecord> _leftRecords = new();
+    private readonly Stack<BodyRecord> _spareRecords = new();
     private static readonly Predicate<BodyRecord> IsOutOfWorld = r => !r.InWorld;
     private static readonly Predicate<Joint> JointIsOutOfWorld = j => !j.InWorld;
     private long _jointsTaken;
@@ -342,6 +344,15 @@ public sealed class PhysicsWorld : RuntimeSystem
             if (_jointsLeft) _joints.RemoveAll(JointIsOutOfWorld);
             _recordsLeft = _jointsLeft = false;
             if (_writeOrderDirty) SortWriteOrder();
+            // Records that left serve the bodies to come (a reload makes as many as it dropped). Only now: until the
+            // flush is through, triggers and lists may still name them.
+            foreach (var r in _leftRecords)
+            {
+                if (r.InWorld) continue;
+                r.Release();
+                _spareRecords.Push(r);
+            }
+            _leftRecords.Clear();
         }
         finally
         {
@@ -359,7 +370,7 @@ public sealed class PhysicsWorld : RuntimeSystem
             return;
         }
         if (rb.Record is not null) return;
-        var record = new BodyRecord(this, _nextId++, rb, rb.SceneObject);
+        var record = NewRecord(rb, rb.SceneObject);
         rb.Record = record;
         AddRecord(record);
         MarkRebuild(record);
@@ -421,7 +432,7 @@ public sealed class PhysicsWorld : RuntimeSystem
         var target = bodyRecord;
         if (target is null)
         {
-            target = new BodyRecord(this, _nextId++, null, c.SceneObject);
+            target = NewRecord(null, c.SceneObject);
             AddRecord(target);
         }
         target.Colliders.Add(c);
@@ -446,6 +457,13 @@ public sealed class PhysicsWorld : RuntimeSystem
         _triggers.Remove(t);
     }
 
+    private BodyRecord NewRecord(Rigidbody? owner, SceneObject poseObject)
+    {
+        if (!_spareRecords.TryPop(out var record)) return new BodyRecord(this, _nextId++, owner, poseObject);
+        record.Reuse(_nextId++, owner, poseObject);
+        return record;
+    }
+
     private void AddRecord(BodyRecord record)
     {
         record.InWorld = true;
@@ -458,6 +476,7 @@ public sealed class PhysicsWorld : RuntimeSystem
         if (!record.InWorld) return;
         record.InWorld = false;
         _recordsLeft = true;
+        _leftRecords.Add(record);
         _writeOrderDirty = true;
         foreach (var j in TakeJoints(record))
         {
