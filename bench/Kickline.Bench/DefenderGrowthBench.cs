@@ -8,24 +8,30 @@ namespace Kickline.Bench;
 
 /// <summary>How the headless frame grows with defenders: the first station of level 1 with 10, 50, 100 and 200 more
 /// defenders standing in rows in front of the goal (asleep, as placed), then the same knocked over (every body given a
-/// push, left to come to rest). Nobody kicks; CPU per frame mean and p99 for each.</summary>
+/// push, left to come to rest). Nobody kicks; CPU per frame mean and p99 for each. The first case runs unreported for
+/// a few seconds first, so that what is measured is the code compiled for speed, not its first quick compilation.</summary>
 public sealed class DefenderGrowthBench : IBenchCase
 {
     public string Name => "defender-growth";
 
-    public string Description => "headless frame with 10, 50, 100, 200 extra defenders standing and knocked over: CPU per frame mean/p99 [frames] [counts...] [types]";
+    public string Description => "headless frame with 10, 50, 100, 200 extra defenders standing and knocked over: CPU per frame mean/p99 [frames] [counts...] [standing|knocked] [types]";
 
     public int Run(string[] args)
     {
         var numbers = args.Where(a => a.All(char.IsAsciiDigit)).Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToList();
         int frames = numbers.Count > 0 ? numbers[0] : 2000;
         int[] counts = numbers.Count > 1 ? [.. numbers.Skip(1)] : [10, 50, 100, 200];
+        bool[] states = args.Contains("standing") ? [false] : args.Contains("knocked") ? [true] : [false, true];
+        // warm-up, not reported: the runtime compiles the frame's code for speed only once it has stopped compiling new
+        // code for a while, later than a first short case would end
+        var warmUp = Stopwatch.StartNew();
+        while (warmUp.Elapsed.TotalSeconds < 3) Measure(counts[0], states[0], frames);
         using var sampler = args.Contains("types") ? new AllocationSampler() : null;
         sampler?.Begin();
         Console.WriteLine($"defender-growth: level 1, first station, headless, nobody kicking; {frames} frames measured per case");
         foreach (var count in counts)
         {
-            foreach (bool knocked in new[] { false, true })
+            foreach (bool knocked in states)
             {
                 var (mean, p99, cpuMean, cpuP99, bytes) = Measure(count, knocked, frames);
                 Console.WriteLine($"  {count,4} defenders {(knocked ? "knocked over" : "standing    ")}: wall mean {mean * 1000,7:F1} µs, p99 {p99 * 1000,7:F1} µs; "

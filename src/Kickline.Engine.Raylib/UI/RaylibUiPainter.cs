@@ -36,6 +36,10 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
 
     public RaylibUiPainter(IEnumerable<string>? fontDirectories = null) => _fonts = new UiFontSet(fontDirectories ?? DefaultFontDirectories);
 
+    /// <summary>Starts rasterising the font atlases a first frame usually draws from, on a worker thread, so that the
+    /// first paint only uploads them; call it as early as a window run is known (it needs no window).</summary>
+    public static void PrepareFonts(IEnumerable<string>? fontDirectories = null) => UiFontSet.Prepare(fontDirectories ?? DefaultFontDirectories);
+
     /// <summary>Makes a painter and installs it as the UI painter of <paramref name="runtime"/>; disposing it puts the null painter back.</summary>
     public static RaylibUiPainter Attach(Runtime runtime, IEnumerable<string>? fontDirectories = null)
     {
@@ -92,7 +96,7 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
         foreach (var rune in text.EnumerateRunes())
         {
             if (rune.Value == '\n') continue;
-            width += metrics.Advance(metrics.GlyphIndex(rune.Value)) * scale + spacing;
+            width += metrics.Advance(rune.Value) * scale + spacing;
         }
         return width;
     }
@@ -114,7 +118,7 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
     }
 
     /// <summary>Glyph quads of one line of text from <paramref name="atlas"/>, placed by the advances of <paramref name="metrics"/>.</summary>
-    private static void Glyphs(string text, Vector2 topLeft, float fontSize, Matrix3x2 m, Color color, UiFont atlas, UiFont metrics)
+    private static void Glyphs(string text, Vector2 topLeft, float fontSize, Matrix3x2 m, Color color, UiFont atlas, UiTextMetrics metrics)
     {
         var font = atlas.Font;
         float scale = fontSize / atlas.BaseSize, metricScale = fontSize / metrics.BaseSize, pad = font.GlyphPadding;
@@ -135,7 +139,7 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
                 var src = new Rect(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
                 QuadVertices(dst, src, font.Texture.Width, font.Texture.Height, m);
             }
-            x += metrics.Advance(metrics.GlyphIndex(cp)) * metricScale + spacing;
+            x += metrics.Advance(cp) * metricScale + spacing;
         }
         Rlgl.End();
         Rlgl.SetTexture(0);

@@ -2,22 +2,22 @@ using System.Buffers.Binary;
 
 namespace Kickline.Engine.Raylib;
 
-/// <summary>Which characters a TrueType file has glyphs for, read from its character map (the "cmap" table).</summary>
+/// <summary>Which characters a TrueType file has glyphs for, and which glyph each one is, read from its character map
+/// (the "cmap" table).</summary>
 /// <remarks>Reads the Unicode subtables in format 4 (the basic plane) and 12 (all planes), which every current TrueType
-/// font carries; a file it cannot read covers nothing, so the caller falls back to the next face.</remarks>
+/// font carries; where two subtables map a character, the later one holds, as in the rasteriser that builds the atlases.
+/// A file it cannot read covers nothing, so the caller falls back to the next face.</remarks>
 public static class TrueTypeCoverage
 {
-    public static HashSet<int> Read(ReadOnlySpan<byte> file)
+    public static HashSet<int> Read(ReadOnlySpan<byte> file) => [.. Glyphs(file).Keys];
+
+    /// <summary>The glyph number of every character the file covers.</summary>
+    public static Dictionary<int, int> Glyphs(ReadOnlySpan<byte> file)
     {
-        var covered = new HashSet<int>();
+        var covered = new Dictionary<int, int>();
         try
         {
-            int tables = U16(file, 4);
-            for (int t = 0; t < tables; t++)
-            {
-                int record = 12 + t * 16;
-                if (file.Slice(record, 4).SequenceEqual("cmap"u8)) ReadCmap(file, (int)U32(file, record + 8), covered);
-            }
+            if (Table(file, "cmap"u8) is int cmap) ReadCmap(file, cmap, covered);
         }
         catch (ArgumentOutOfRangeException)
         {
@@ -26,7 +26,19 @@ public static class TrueTypeCoverage
         return covered;
     }
 
-    private static void ReadCmap(ReadOnlySpan<byte> file, int cmap, HashSet<int> covered)
+    /// <summary>Where the table named <paramref name="tag"/> starts in the file, or null when it has none.</summary>
+    internal static int? Table(ReadOnlySpan<byte> file, ReadOnlySpan<byte> tag)
+    {
+        int tables = U16(file, 4);
+        for (int t = 0; t < tables; t++)
+        {
+            int record = 12 + t * 16;
+            if (file.Slice(record, 4).SequenceEqual(tag)) return (int)U32(file, record + 8);
+        }
+        return null;
+    }
+
+    private static void ReadCmap(ReadOnlySpan<byte> file, int cmap, Dictionary<int, int> covered)
     {
         int count = U16(file, cmap + 2);
         for (int i = 0; i < count; i++)
@@ -47,7 +59,7 @@ public static class TrueTypeCoverage
         }
     }
 
-    private static void ReadFormat4(ReadOnlySpan<byte> file, int sub, HashSet<int> covered)
+    private static void ReadFormat4(ReadOnlySpan<byte> file, int sub, Dictionary<int, int> covered)
     {
         int segments = U16(file, sub + 6) / 2;
         int ends = sub + 14, starts = ends + segments * 2 + 2, deltas = starts + segments * 2, offsets = deltas + segments * 2;
@@ -60,12 +72,12 @@ public static class TrueTypeCoverage
                 int glyph = rangeOffset == 0
                     ? (c + delta) & 0xFFFF
                     : U16(file, offsets + s * 2 + rangeOffset + (c - start) * 2) is var g and not 0 ? (g + delta) & 0xFFFF : 0;
-                if (glyph != 0) covered.Add(c);
+                if (glyph != 0) covered[c] = glyph;
             }
         }
     }
 
-    private static void ReadFormat12(ReadOnlySpan<byte> file, int sub, HashSet<int> covered)
+    private static void ReadFormat12(ReadOnlySpan<byte> file, int sub, Dictionary<int, int> covered)
     {
         long groups = U32(file, sub + 12);
         for (long g = 0; g < groups; g++)
@@ -74,11 +86,11 @@ public static class TrueTypeCoverage
             long start = U32(file, group), end = U32(file, group + 4), firstGlyph = U32(file, group + 8);
             if (end - start > 0x10FFFF) throw new ArgumentOutOfRangeException(nameof(file), "a character range beyond Unicode");
             for (long c = start; c <= end; c++)
-                if (firstGlyph + (c - start) != 0) covered.Add((int)c);
+                if (firstGlyph + (c - start) is var glyph and not 0) covered[(int)c] = (int)glyph;
         }
     }
 
-    private static int U16(ReadOnlySpan<byte> file, int at) => BinaryPrimitives.ReadUInt16BigEndian(file.Slice(at, 2));
+    internal static int U16(ReadOnlySpan<byte> file, int at) => BinaryPrimitives.ReadUInt16BigEndian(file.Slice(at, 2));
 
     private static long U32(ReadOnlySpan<byte> file, int at) => BinaryPrimitives.ReadUInt32BigEndian(file.Slice(at, 4));
 }

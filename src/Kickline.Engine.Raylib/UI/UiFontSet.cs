@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -7,9 +8,10 @@ namespace Kickline.Engine.Raylib;
 /// raylib's default font (and one warning) only when the shipped files are missing from the installation.</summary>
 /// <remarks>
 /// Text is drawn from the smallest atlas at least as large as it appears on screen (mipmapped, trilinear), so it stays
-/// sharp from small labels to titles on a large window. Advances always come from the largest atlas, so measured and
-/// drawn widths agree whichever atlas draws the glyphs. Characters the face has no glyph for (a few symbols) are taken
-/// from the symbol face into the same atlas. Needs an open window; unload before the window closes.
+/// sharp from small labels to titles on a large window. Advances always come from the largest size, read from the font
+/// files (<see cref="UiTextMetrics"/>) so measuring builds no atlas, and measured and drawn widths agree whichever atlas
+/// draws the glyphs. Characters the face has no glyph for (a few symbols) are taken from the symbol face into the same
+/// atlas. Atlases need an open window; unload before the window closes.
 /// </remarks>
 internal sealed unsafe class UiFontSet : IDisposable
 {
@@ -25,6 +27,7 @@ internal sealed unsafe class UiFontSet : IDisposable
     private readonly string? _symbolPath;
     private readonly UiFont?[] _regular = new UiFont?[AtlasSizes.Length];
     private readonly UiFont?[] _bold = new UiFont?[AtlasSizes.Length];
+    private UiTextMetrics? _regularMetrics, _boldMetrics;
     private readonly int[] _codepoints = BuildCodepoints();
     private UiFont? _default;
     private bool _warned;
@@ -44,7 +47,35 @@ internal sealed unsafe class UiFontSet : IDisposable
     /// <summary>Whether a TrueType face was found (else text uses raylib's bitmap font).</summary>
     public bool HasTrueType => _regularPath is not null;
 
-    public UiFont Metrics(bool bold) => Get(bold, AtlasSizes.Length - 1);
+    /// <summary>The advances text is measured and placed with: from the font files, else (a face this reader cannot
+    /// take, or the built-in font) from the largest atlas.</summary>
+    public UiTextMetrics Metrics(bool bold)
+    {
+        if ((bold ? _boldMetrics : _regularMetrics) is { } known) return known;
+        var path = bold ? _boldPath : _regularPath;
+        var metrics = path is not null && ReadAll(path) is { } main
+            ? UiTextMetrics.FromFiles(main, (_symbolPath is null ? null : ReadAll(_symbolPath)) ?? [], AtlasSizes[^1], _codepoints)
+            : null;
+        metrics ??= UiTextMetrics.FromAtlas(Get(bold, AtlasSizes.Length - 1));
+        return bold ? _boldMetrics = metrics : _regularMetrics = metrics;
+    }
+
+    private static byte[]? ReadAll(string path)
+    {
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Which of <paramref name="wanted"/> an atlas takes from the main face (the space always) and which from the
+    /// symbol face (those the main face lacks).</summary>
+    internal static (int[] FromMain, int[] FromSymbols) Split(int[] wanted, Func<int, bool> inMain, Func<int, bool> inSymbols) =>
+        (wanted.Where(c => c == ' ' || inMain(c)).ToArray(), wanted.Where(c => c != ' ' && !inMain(c) && inSymbols(c)).ToArray());
 
     /// <summary>The atlas to draw text that appears <paramref name="screenPixels"/> tall.</summary>
     public UiFont ForDrawing(bool bold, float screenPixels)
@@ -60,11 +91,39 @@ internal sealed unsafe class UiFontSet : IDisposable
         if (path is null) return Fallback($"the shipped fonts are missing ({RegularFile}, {BoldFile} under Resources/Fonts)");
         var slots = bold ? _bold : _regular;
         if (slots[sizeIndex] is { } loaded) return loaded;
-        var font = LoadWithSymbols(path, _symbolPath, AtlasSizes[sizeIndex], _codepoints);
+        int size = AtlasSizes[sizeIndex];
+        var glyphs = Prepared.TryRemove((path, _symbolPath, size), out var ready) ? ready.Value : Rasterise(path, _symbolPath, size, _codepoints);
+        var font = glyphs?.Upload() ?? default;
         if (!IsFontValid(font)) return Fallback($"the font {path} cannot be read");
-        GenTextureMipmaps(ref font.Texture);
         SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return slots[sizeIndex] = new UiFont(font, isDefault: false);
+    }
+
+    /// <summary>The atlases a first frame usually draws from (the bold face: titles, then labels), rasterised ahead.</summary>
+    private static readonly (bool Bold, int SizeIndex)[] FirstAtlases = [(true, 2), (true, 0), (true, 1), (false, 0)];
+
+    private static readonly ConcurrentDictionary<(string Path, string? Symbols, int Size), Lazy<RasterisedAtlas?>> Prepared = new();
+
+    /// <summary>Starts rasterising the atlases a first frame usually needs on a worker thread, while the window opens and
+    /// the first scene is built; the first font set that needs one takes it (waiting if it is not done yet) and only
+    /// uploads it. Rasterising needs no window. An atlas never taken stays in memory until the process ends.</summary>
+    public static void Prepare(IEnumerable<string> searchDirectories)
+    {
+        var set = new UiFontSet(searchDirectories);
+        var jobs = new List<Lazy<RasterisedAtlas?>>();
+        foreach (var (bold, sizeIndex) in FirstAtlases)
+        {
+            if ((bold ? set._boldPath : set._regularPath) is not { } path) return;
+            string? symbols = set._symbolPath;
+            int size = AtlasSizes[sizeIndex];
+            int[] codepoints = set._codepoints;
+            var job = new Lazy<RasterisedAtlas?>(() => Rasterise(path, symbols, size, codepoints));
+            if (Prepared.TryAdd((path, symbols, size), job)) jobs.Add(job);
+        }
+        _ = Task.Run(() =>
+        {
+            foreach (var job in jobs) _ = job.Value; // a failure fails again, visibly, for the font set that takes it
+        });
     }
 
     private UiFont Fallback(string why)
@@ -74,28 +133,19 @@ internal sealed unsafe class UiFontSet : IDisposable
         return _default ??= new UiFont(GetFontDefault(), isDefault: true);
     }
 
-    /// <summary>One atlas of <paramref name="size"/> pixels: the glyphs of <paramref name="path"/>, and those it lacks from
-    /// <paramref name="symbolPath"/>. An invalid font when the main face cannot be read.</summary>
-    private static Font LoadWithSymbols(string path, string? symbolPath, int size, int[] wanted)
+    /// <summary>One atlas of <paramref name="size"/> pixels, not yet on the GPU: the glyphs of <paramref name="path"/>, and
+    /// those it lacks from <paramref name="symbolPath"/>. Null when the main face cannot be read.</summary>
+    private static RasterisedAtlas? Rasterise(string path, string? symbolPath, int size, int[] wanted)
     {
-        byte[] main, symbols = [];
-        try
-        {
-            main = File.ReadAllBytes(path);
-            if (symbolPath is not null) symbols = File.ReadAllBytes(symbolPath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return default;
-        }
+        if (ReadAll(path) is not { } main) return null;
+        byte[] symbols = (symbolPath is null ? null : ReadAll(symbolPath)) ?? [];
         var inMain = TrueTypeCoverage.Read(main);
         var inSymbols = TrueTypeCoverage.Read(symbols);
-        int[] fromMain = wanted.Where(c => c == ' ' || inMain.Contains(c)).ToArray();
-        int[] fromSymbols = wanted.Where(c => c != ' ' && !inMain.Contains(c) && inSymbols.Contains(c)).ToArray();
-        if (fromMain.Length == 0) return default;
+        var (fromMain, fromSymbols) = Split(wanted, inMain.Contains, inSymbols.Contains);
+        if (fromMain.Length == 0) return null;
 
         GlyphInfo* a = Glyphs(main, size, fromMain), b = fromSymbols.Length > 0 ? Glyphs(symbols, size, fromSymbols) : null;
-        if (a is null) return default;
+        if (a is null) return null;
         int count = fromMain.Length + (b is null ? 0 : fromSymbols.Length);
         var all = (GlyphInfo*)MemAlloc((uint)(count * sizeof(GlyphInfo)));
         Buffer.MemoryCopy(a, all, count * sizeof(GlyphInfo), fromMain.Length * sizeof(GlyphInfo));
@@ -106,9 +156,39 @@ internal sealed unsafe class UiFontSet : IDisposable
         Rectangle* recs = null;
         var atlas = GenImageFontAtlas(all, &recs, count, size, GlyphPadding, 0);
         var font = new Font { BaseSize = size, GlyphCount = count, GlyphPadding = GlyphPadding, Glyphs = all, Recs = recs };
-        font.Texture = LoadTextureFromImage(atlas);
-        UnloadImage(atlas);
-        return font; // UnloadFont frees the glyphs, their images and the rectangles
+        try
+        {
+            const int channels = 2; // the atlas builder's images are grey and alpha
+            if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Data is null)
+            {
+                UnloadFontData(all, count); // the glyphs and their images
+                MemFree(recs);
+                return null;
+            }
+            var levels = MipChain.Build(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * channels), atlas.Width, atlas.Height, channels);
+            return new RasterisedAtlas(font, levels, atlas.Width, atlas.Height);
+        }
+        finally
+        {
+            UnloadImage(atlas);
+        }
+    }
+
+    /// <summary>An atlas's glyphs (native memory, freed by UnloadFont once uploaded) and its pixels with every smaller
+    /// level (<see cref="MipChain"/>: a software GL driver makes them many times slower).</summary>
+    private sealed class RasterisedAtlas(Font font, byte[] levels, int width, int height)
+    {
+        /// <summary>The font with its texture: needs the window's GL context.</summary>
+        public Font Upload()
+        {
+            var withTexture = font;
+            fixed (byte* data = levels)
+            {
+                var image = new Raylib_cs.Image { Data = data, Width = width, Height = height, Mipmaps = MipChain.Levels(width, height), Format = PixelFormat.UncompressedGrayAlpha };
+                withTexture.Texture = LoadTextureFromImage(image);
+            }
+            return withTexture; // UnloadFont frees the glyphs, their images, the rectangles and the texture
+        }
     }
 
     private static GlyphInfo* Glyphs(byte[] file, int size, int[] codepoints)
@@ -145,5 +225,6 @@ internal sealed unsafe class UiFontSet : IDisposable
         Array.Clear(_regular);
         Array.Clear(_bold);
         _default = null;
+        _regularMetrics = _boldMetrics = null; // the built-in font's went with the window
     }
 }

@@ -195,7 +195,11 @@ public sealed class RaylibWindow : IWindowHost
             if (last && options.ScreenshotPath is { } path) ScreenCapture.Save(path);
             EndDrawing();
             options.Timings?.Record((clock.Elapsed.TotalSeconds - start) * 1000.0);
-            if (frame == 0) Log.Info("First frame shown"); // start-up is timed to this line
+            if (frame == 0)
+            {
+                Log.Info("First frame shown"); // start-up is timed to this line
+                options.FirstFrameShown?.Invoke();
+            }
             if (last) break;
         }
     }

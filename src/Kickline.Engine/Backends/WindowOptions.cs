@@ -53,6 +53,9 @@ public sealed class WindowOptions
     /// <summary>Called right after each frame's step.</summary>
     public Action? AfterStep { get; set; }
 
+    /// <summary>Called once, when the first frame is on the screen: what the first frame need not wait for starts here.</summary>
+    public Action? FirstFrameShown { get; set; }
+
     /// <summary>Input source for the runtime; null lets the host choose (the window's mouse and keyboard).</summary>
     public IInputBackend? Input { get; set; }
 }

@@ -8,10 +8,13 @@ namespace Kickline.Engine;
 public sealed class ScriptedInput : IInputBackend
 {
     private readonly HashSet<Key> _keys = new();
-    private readonly Queue<Action> _nextFrame = new();
+    private readonly Queue<Action> _nextFrame = new(4);
     private readonly List<bool> _shortPresses = new();
+    private readonly Action _release;
     private bool _button;
     private Vector2 _position;
+
+    public ScriptedInput() => _release = Release; // made once: a tap queues it without allocating
 
     public void MoveTo(Vector2 position) => _position = position;
 
@@ -29,7 +32,7 @@ public sealed class ScriptedInput : IInputBackend
     public void Tap(Vector2 position)
     {
         Press(position);
-        _nextFrame.Enqueue(Release);
+        _nextFrame.Enqueue(_release);
     }
 
     /// <summary>Presses and releases at <paramref name="position"/> before the next poll: the button's state never shows

@@ -30,19 +30,25 @@ internal sealed class BodyRecord
     public PhysicsWorld World { get; }
 
     /// <summary>Number unique within the world; orders contact pairs.</summary>
-    public int Id { get; }
+    public int Id { get; private set; }
 
     /// <summary>The rigid body component, or null for a static collider's own body.</summary>
-    public Rigidbody? Owner { get; }
+    public Rigidbody? Owner { get; private set; }
 
     /// <summary>The object whose transform the body follows and writes.</summary>
-    public SceneObject PoseObject { get; }
+    public SceneObject PoseObject { get; private set; }
 
     /// <summary>The solid colliders the body is made of.</summary>
     public List<Collider> Colliders { get; } = new();
 
     /// <summary>Bodies joined to this one (once per joint); their shapes never collide with this body's.</summary>
     public List<BodyRecord> JointPartners { get; } = new();
+
+    /// <summary>The joints made on this body (either side).</summary>
+    public List<Joint> Joints { get; } = new();
+
+    /// <summary>True from the moment the world takes the body in until it lets it go.</summary>
+    public bool InWorld { get; set; }
 
     public RigidBody? Body { get; private set; }
 
@@ -52,6 +58,9 @@ internal sealed class BodyRecord
     public int Depth { get; private set; }
 
     public bool NeedsRebuild { get; set; }
+
+    /// <summary>Set while the world is about to put the body to sleep (it entered the world asleep, or was rebuilt asleep).</summary>
+    public bool SleepPending { get; set; }
 
     public BodyType Motion => Owner?.BodyType ?? BodyType.Static;
 
@@ -65,6 +74,8 @@ internal sealed class BodyRecord
     /// <summary>Displacement (squared) above which the body is swept against triggers instead of only tested where it ends.</summary>
     public float SweepDistanceSquared { get; private set; } = float.PositiveInfinity;
 
+    private Action<Arbiter>? _onBeginCollide;
+    private Action<Arbiter>? _onEndCollide;
     private long _builtStamp;
     private Vector3 _scale;
 
@@ -91,47 +102,54 @@ internal sealed class BodyRecord
         Depth = 0;
         for (var p = PoseObject.Parent; p is not null; p = p.Parent) Depth++;
 
+        // One shape per collider, tagged with it; placed in the body's frame once the centre of mass is known.
         int count = Colliders.Count;
-        var primitives = new RigidBodyShape[count];
-        var offsets = new Vector3[count];
-        var turns = new Quaternion[count];
+        var primitives = World.ShapeScratch;
+        var poses = World.PoseScratch;
+        primitives.Clear();
+        poses.Clear();
         var center = Vector3.Zero;
         float volume = 0;
         float smallest = float.PositiveInfinity;
         for (int i = 0; i < count; i++)
         {
             var c = Colliders[i];
-            primitives[i] = ColliderGeometry.CreatePrimitive(c, null);
-            ColliderGeometry.PoseInFrame(c, position, rotation, out offsets[i], out turns[i]);
-            primitives[i].CalculateMassInertia(out _, out var localCenter, out float v);
-            center += (offsets[i] + Vector3.Transform(localCenter, turns[i])) * v;
+            var primitive = ColliderGeometry.CreatePrimitive(c, this);
+            ColliderGeometry.PoseInFrame(c, position, rotation, out var offset, out var turn);
+            primitive.CalculateMassInertia(out _, out var localCenter, out float v);
+            center += (offset + Vector3.Transform(localCenter, turn)) * v;
             volume += v;
-            smallest = MathF.Min(smallest, SmallestExtent(primitives[i]));
+            smallest = MathF.Min(smallest, SmallestExtent(primitive));
+            primitives.Add(primitive);
+            poses.Add((offset, turn));
         }
         CenterOfMass = Motion == BodyType.Static || volume <= 0 ? Vector3.Zero : center / volume;
         SweepDistanceSquared = float.IsPositiveInfinity(smallest) ? float.PositiveInfinity : 0.25f * smallest * smallest;
 
-        var shapes = new List<RigidBodyShape>(count);
-        for (int i = 0; i < count; i++)
-        {
-            var offset = offsets[i] - CenterOfMass;
-            bool turned = MathF.Abs(turns[i].W) < SameRotationDot;
-            if (offset.LengthSquared() < SamePositionSquared && !turned)
-            {
-                shapes.Add(ColliderGeometry.CreatePrimitive(Colliders[i], this));
-            }
-            else
-            {
-                var matrix = JMatrix.CreateFromQuaternion(turns[i]);
-                shapes.Add(new ColliderTransformedShape(primitives[i], offset, matrix, Colliders[i], this));
-            }
-        }
-
+        // Pose and motion before the shapes: each shape then enters the broad phase once, where it belongs (a static
+        // body's asleep from the start, so it costs the first step nothing and meets nothing static).
         var body = jitter.CreateRigidBody();
         body.Tag = this;
-        if (shapes.Count > 0) body.AddShapes(shapes);
         body.Position = position + Vector3.Transform(CenterOfMass, rotation);
         body.Orientation = rotation;
+        if (Motion == BodyType.Static)
+        {
+            body.MotionType = MotionType.Static;
+            jitter.ForceSleepIsland(body.Island);
+        }
+        for (int i = 0; i < count; i++)
+        {
+            var (offset, turn) = poses[i];
+            offset -= CenterOfMass;
+            bool turned = MathF.Abs(turn.W) < SameRotationDot;
+            var shape = offset.LengthSquared() < SamePositionSquared && !turned
+                ? primitives[i]
+                : new ColliderTransformedShape(primitives[i], offset, JMatrix.CreateFromQuaternion(turn), Colliders[i], this);
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+        if (count > 0) body.SetMassInertia(); // from all the shapes at once
+        primitives.Clear();
+        poses.Clear();
         Body = body;
         ApplySettings();
         ApplyMaterial();
@@ -140,8 +158,10 @@ internal sealed class BodyRecord
             body.Velocity = velocity;
             body.AngularVelocity = angularVelocity;
         }
-        body.BeginCollide += OnBeginCollide;
-        body.EndCollide += OnEndCollide;
+        _onBeginCollide ??= OnBeginCollide;
+        _onEndCollide ??= OnEndCollide;
+        body.BeginCollide += _onBeginCollide;
+        body.EndCollide += _onEndCollide;
         _builtStamp = Transform.LastStamp;
         _driven = false;
         _sleepPendingSteps = 0;
@@ -149,12 +169,53 @@ internal sealed class BodyRecord
         NeedsRebuild = false;
     }
 
+    /// <summary>Lets go of everything the record named once the world has let go of it, so a spare record keeps no
+    /// object of a scene that has gone.</summary>
+    public void Release()
+    {
+        if (Body is not null || InWorld) throw new InvalidOperationException("a record still in the world cannot be released");
+        Owner = null;
+        PoseObject = null!;
+        Colliders.Clear();
+        JointPartners.Clear();
+        Joints.Clear();
+    }
+
+    /// <summary>Makes a record the world has let go of a new one, for <paramref name="owner"/> (or a static collider)
+    /// following <paramref name="poseObject"/>, with nothing of its former body left.</summary>
+    public void Reuse(int id, Rigidbody? owner, SceneObject poseObject)
+    {
+        if (Body is not null || InWorld) throw new InvalidOperationException("a record still in the world cannot be reused");
+        Id = id;
+        Owner = owner;
+        PoseObject = poseObject;
+        Colliders.Clear();
+        JointPartners.Clear();
+        Joints.Clear();
+        CenterOfMass = Vector3.Zero;
+        Depth = 0;
+        NeedsRebuild = false;
+        SleepPending = false;
+        WasActive = false;
+        PreviousPosition = JVector.Zero;
+        SweepDistanceSquared = float.PositiveInfinity;
+        _builtStamp = 0;
+        _scale = Vector3.Zero;
+        _sleepPendingSteps = 0;
+        _wakeDeferred = false;
+        _driven = false;
+        _targetPosition = JVector.Zero;
+        _targetRotation = JQuaternion.Identity;
+        _restVelocity = JVector.Zero;
+        _restAngularVelocity = JVector.Zero;
+    }
+
     /// <summary>Takes the body out of the Jitter world (joints and contact bookkeeping are the world's to clear first).</summary>
     public void Destroy()
     {
         if (Body is not { } body) return;
-        body.BeginCollide -= OnBeginCollide;
-        body.EndCollide -= OnEndCollide;
+        body.BeginCollide -= _onBeginCollide;
+        body.EndCollide -= _onEndCollide;
         World.Jitter.Remove(body);
         Body = null;
         _driven = false;
@@ -231,6 +292,24 @@ internal sealed class BodyRecord
         }
         _sleepPendingSteps = 2;
         _wakeDeferred = false;
+    }
+
+    /// <summary>Puts the body, and the bodies joined to it, to sleep at once, before any step has simulated them, when
+    /// every moving body among them is to sleep and none moves yet.</summary>
+    /// <returns>False when it did nothing (the group is not all to sleep, or something in it moves): ask for sleep the usual way.</returns>
+    public bool TrySleepNow()
+    {
+        if (Body is not { } b || Motion == BodyType.Static) return false;
+        if (!b.IsActive) return true;
+        var island = b.Island;
+        foreach (var other in island.Bodies)
+        {
+            if (other.MotionType == MotionType.Static) continue;
+            if (other.Tag is not BodyRecord { SleepPending: true } r || r._driven) return false;
+            if (other.Velocity != JVector.Zero || other.AngularVelocity != JVector.Zero) return false;
+        }
+        World.Jitter.ForceSleepIsland(island);
+        return true;
     }
 
     /// <summary>Called after every step: repeats a wake-up that Jitter dropped while a sleep was pending.</summary>
@@ -328,12 +407,7 @@ internal sealed class BodyRecord
     }
 
     /// <summary>The newest change stamp on the object's transform and its ancestors'.</summary>
-    public static long ChainStamp(SceneObject obj)
-    {
-        long stamp = 0;
-        for (var o = obj; o is not null; o = o.Parent) stamp = Math.Max(stamp, o.Transform.Stamp);
-        return stamp;
-    }
+    public static long ChainStamp(SceneObject obj) => obj.Transform.ChainStamp;
 
     private void OnBeginCollide(Arbiter arbiter)
     {

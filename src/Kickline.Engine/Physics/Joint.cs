@@ -58,6 +58,12 @@ public abstract class Joint : Component
 
     internal bool InDirtyList { get; set; }
 
+    /// <summary>True while the world keeps the joint (enabled, made or waiting for its bodies).</summary>
+    internal bool InWorld { get; set; }
+
+    /// <summary>When the world last took the joint in, counted over all its joints: the order of its list of joints.</summary>
+    internal long ListOrder { get; set; }
+
     internal bool IsCreated { get; private set; }
 
     internal BodyRecord? RecordA { get; private set; }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
 namespace Kickline.Engine;
@@ -37,6 +38,14 @@ public sealed class PhysicsWorld : RuntimeSystem
     private readonly List<IDynamicTreeProxy> _hits = new();
     private readonly List<TriggerEntry> _entries = new();
     private readonly List<Arbiter> _arbiterScratch = new();
+    private readonly List<Joint> _jointScratch = new();
+    private readonly List<BodyRecord> _leftRecords = new();
+    private readonly Stack<BodyRecord> _spareRecords = new();
+    private static readonly Predicate<BodyRecord> IsOutOfWorld = r => !r.InWorld;
+    private static readonly Predicate<Joint> JointIsOutOfWorld = j => !j.InWorld;
+    private long _jointsTaken;
+    private bool _recordsLeft;
+    private bool _jointsLeft;
     private int _nextId = 1;
     private double _accumulator;
     private long _syncStamp;
@@ -59,6 +68,11 @@ public sealed class PhysicsWorld : RuntimeSystem
     }
 
     internal World Jitter => _world;
+
+    /// <summary>Scratch for a body being built: its colliders' shapes and their poses in the body's frame.</summary>
+    internal List<RigidBodyShape> ShapeScratch { get; } = new();
+
+    internal List<(Vector3 Offset, Quaternion Turn)> PoseScratch { get; } = new();
 
     internal ContactTracker Contacts { get; } = new();
 
@@ -196,6 +210,8 @@ public sealed class PhysicsWorld : RuntimeSystem
         if (_accumulator + tolerance >= h) _accumulator = 0; // further behind than the cap allows: drop the backlog
         if (steps == 0) return;
 
+        Flush();
+        Runtime.MarkPhase(FramePhase.PhysicsBodies);
         for (int i = 0; i < steps; i++)
         {
             Flush();
@@ -316,10 +332,27 @@ public sealed class PhysicsWorld : RuntimeSystem
             _rebuild.Clear();
             for (int i = 0; i < _dirtyJoints.Count; i++) RefreshJoint(_dirtyJoints[i]);
             _dirtyJoints.Clear();
-            // Asleep only now that the joints are made: joining bodies would wake them.
-            foreach (var r in _toSleep) r.SetAwake(false);
+            // Asleep only now that the joints are made: joining bodies would wake them. A group that is all to sleep
+            // and still sleeps at once, so its first step does not simulate it.
+            foreach (var r in _toSleep) r.SleepPending = true;
+            foreach (var r in _toSleep)
+                if (!r.TrySleepNow()) r.SetAwake(false);
+            foreach (var r in _toSleep) r.SleepPending = false;
             _toSleep.Clear();
+            // Whatever left the world during the flush is dropped in one pass, keeping the others' order.
+            if (_recordsLeft) _records.RemoveAll(IsOutOfWorld);
+            if (_jointsLeft) _joints.RemoveAll(JointIsOutOfWorld);
+            _recordsLeft = _jointsLeft = false;
             if (_writeOrderDirty) SortWriteOrder();
+            // Records that left serve the bodies to come (a reload makes as many as it dropped). Only now: until the
+            // flush is through, triggers and lists may still name them.
+            foreach (var r in _leftRecords)
+            {
+                if (r.InWorld) continue;
+                r.Release();
+                _spareRecords.Push(r);
+            }
+            _leftRecords.Clear();
         }
         finally
         {
@@ -337,7 +370,7 @@ public sealed class PhysicsWorld : RuntimeSystem
             return;
         }
         if (rb.Record is not null) return;
-        var record = new BodyRecord(this, _nextId++, rb, rb.SceneObject);
+        var record = NewRecord(rb, rb.SceneObject);
         rb.Record = record;
         AddRecord(record);
         MarkRebuild(record);
@@ -399,7 +432,7 @@ public sealed class PhysicsWorld : RuntimeSystem
         var target = bodyRecord;
         if (target is null)
         {
-            target = new BodyRecord(this, _nextId++, null, c.SceneObject);
+            target = NewRecord(null, c.SceneObject);
             AddRecord(target);
         }
         target.Colliders.Add(c);
@@ -424,19 +457,29 @@ public sealed class PhysicsWorld : RuntimeSystem
         _triggers.Remove(t);
     }
 
+    private BodyRecord NewRecord(Rigidbody? owner, SceneObject poseObject)
+    {
+        if (!_spareRecords.TryPop(out var record)) return new BodyRecord(this, _nextId++, owner, poseObject);
+        record.Reuse(_nextId++, owner, poseObject);
+        return record;
+    }
+
     private void AddRecord(BodyRecord record)
     {
+        record.InWorld = true;
         _records.Add(record);
         _writeOrderDirty = true;
     }
 
     private void RemoveRecord(BodyRecord record)
     {
-        if (!_records.Remove(record)) return;
+        if (!record.InWorld) return;
+        record.InWorld = false;
+        _recordsLeft = true;
+        _leftRecords.Add(record);
         _writeOrderDirty = true;
-        foreach (var j in _joints)
+        foreach (var j in TakeJoints(record))
         {
-            if (!ReferenceEquals(j.RecordA, record) && !ReferenceEquals(j.RecordB, record)) continue;
             RemoveJoint(j);
             MarkJointDirty(j); // made again when both bodies are back
         }
@@ -461,7 +504,7 @@ public sealed class PhysicsWorld : RuntimeSystem
     private void Rebuild(BodyRecord record)
     {
         record.NeedsRebuild = false;
-        if (!_records.Contains(record)) return;
+        if (!record.InWorld) return;
         Vector3 velocity, angular;
         bool sleep;
         if (record.Body is not null)
@@ -469,8 +512,7 @@ public sealed class PhysicsWorld : RuntimeSystem
             velocity = record.GetVelocity();
             angular = record.GetAngularVelocity();
             sleep = record.IsSleeping;
-            foreach (var j in _joints)
-                if (ReferenceEquals(j.RecordA, record) || ReferenceEquals(j.RecordB, record)) RemoveJoint(j);
+            foreach (var j in TakeJoints(record)) RemoveJoint(j);
             Contacts.Forget(record);
             record.Destroy();
         }
@@ -481,8 +523,26 @@ public sealed class PhysicsWorld : RuntimeSystem
         }
         record.Build(velocity, angular);
         if (sleep && record.Motion != BodyType.Static && !_toSleep.Contains(record)) _toSleep.Add(record);
+        // The joints made on it were taken down above; the others that wait for it are made now that it is back.
         foreach (var j in _joints)
-            if (Touches(j, record)) MarkJointDirty(j);
+            if (j.InWorld && !j.IsCreated && Touches(j, record)) MarkJointDirty(j);
+    }
+
+    /// <summary>The joints made on <paramref name="record"/> in the order of the world's list of joints (the order they
+    /// are taken down and made again in, which the solver's order follows), in a scratch list.</summary>
+    private List<Joint> TakeJoints(BodyRecord record)
+    {
+        var list = _jointScratch;
+        list.Clear();
+        list.AddRange(record.Joints);
+        for (int i = 1; i < list.Count; i++)
+        {
+            var j = list[i];
+            int k = i - 1;
+            for (; k >= 0 && list[k].ListOrder > j.ListOrder; k--) list[k + 1] = list[k];
+            list[k + 1] = j;
+        }
+        return list;
     }
 
     private static bool Touches(Joint j, BodyRecord record) =>
@@ -495,10 +555,18 @@ public sealed class PhysicsWorld : RuntimeSystem
         RemoveJoint(j);
         if (!j.IsActiveAndEnabled)
         {
-            _joints.Remove(j);
+            if (j.InWorld) _jointsLeft = true;
+            j.InWorld = false;
             return;
         }
-        if (!_joints.Contains(j)) _joints.Add(j);
+        if (!j.InWorld)
+        {
+            if (_jointsLeft) _joints.RemoveAll(JointIsOutOfWorld); // it left earlier in this flush: it goes to the end
+            _jointsLeft = false;
+            j.InWorld = true;
+            j.ListOrder = ++_jointsTaken;
+            _joints.Add(j);
+        }
         var own = j.SceneObject.GetComponent<Rigidbody>();
         if (own is null)
         {
@@ -521,6 +589,8 @@ public sealed class PhysicsWorld : RuntimeSystem
         var axis = j.Transform.TransformDirection(j.Axis);
         axis = axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) : Vector3.UnitX;
         j.Create(_world, a, b, anchor, axis);
+        a.Joints.Add(j);
+        b?.Joints.Add(j);
         if (b is null) return;
         a.JointPartners.Add(b);
         b.JointPartners.Add(a);
@@ -533,6 +603,8 @@ public sealed class PhysicsWorld : RuntimeSystem
         var a = j.RecordA;
         var b = j.RecordB;
         j.Remove(_world);
+        a?.Joints.Remove(j);
+        b?.Joints.Remove(j);
         if (a is not null && b is not null)
         {
             a.JointPartners.Remove(b);
@@ -556,12 +628,13 @@ public sealed class PhysicsWorld : RuntimeSystem
     {
         _writeOrderDirty = false;
         _writeOrder.Clear();
-        foreach (var r in _records)
-            if (r.Owner is not null) _writeOrder.Add(r);
         // Parents first, so a child's local pose is computed from its parent's new pose; ties keep their order.
-        var ordered = _writeOrder.OrderBy(r => r.Depth).ToList();
-        _writeOrder.Clear();
-        _writeOrder.AddRange(ordered);
+        int deepest = -1;
+        foreach (var r in _records)
+            if (r.Owner is not null) deepest = Math.Max(deepest, r.Depth);
+        for (int depth = 0; depth <= deepest; depth++)
+            foreach (var r in _records)
+                if (r.Owner is not null && r.Depth == depth) _writeOrder.Add(r);
     }
 
     private static void CheckLayer(int layer)

@@ -100,6 +100,10 @@ public sealed class Runtime : IDisposable
     /// <summary>Components currently updated each frame (diagnostics).</summary>
     public int UpdatingComponentCount => _updating.Count;
 
+    /// <summary>Components whose Start ran in the current (or last) frame: after a scene load, the frames that still start
+    /// what the load made are part of the load (diagnostics and the run's figures).</summary>
+    public int StartedThisFrame { get; private set; }
+
     /// <summary>Whether the player or the process asked the run to end (a quit button, a closed window, Ctrl+C, SIGTERM).
     /// The host finishes the frame it is in, then ends the run the usual way: the store saved, the summary printed.</summary>
     public bool QuitRequested => _quitRequested;
@@ -109,6 +113,11 @@ public sealed class Runtime : IDisposable
 
     /// <summary>Raised after the end-of-frame step of every frame.</summary>
     public event Action? FrameEnded;
+
+    /// <summary>Told where each frame's phases end (null: nobody listens, and nothing is measured).</summary>
+    public IFramePhaseObserver? PhaseObserver { get; set; }
+
+    internal void MarkPhase(FramePhase phase) => PhaseObserver?.PhaseEnded(phase);
 
     /// <summary>The system of type <typeparamref name="T"/>, created and attached on first use.</summary>
     public T GetSystem<T>() where T : RuntimeSystem, new()
@@ -164,27 +173,35 @@ public sealed class Runtime : IDisposable
         Input.Apply(button, position, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_keysScratch),
             System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_shortPressScratch));
         for (int i = 0; i < _systems.Count; i++) _systems[i].EarlyUpdate();
+        MarkPhase(FramePhase.Input);
 
         RunStarts();
+        MarkPhase(FramePhase.Starts);
         for (int i = 0; i < _systems.Count; i++) _systems[i].PhysicsUpdate();
+        MarkPhase(FramePhase.Physics);
 
         RunUpdates();
         Sequences.ResumeDue();
         DelayedCalls.RunDue();
         for (int i = 0; i < _systems.Count; i++) _systems[i].LateUpdate();
+        MarkPhase(FramePhase.Updates);
 
         for (int i = 0; i < _systems.Count; i++) _systems[i].Render();
+        MarkPhase(FramePhase.Render);
 
         for (int i = 0; i < _systems.Count; i++) _systems[i].EndOfFrame();
         ProcessDestroyQueue();
+        MarkPhase(FramePhase.Removals);
         Scenes.ProcessPending();
         ProcessDestroyQueue(); // creation hooks of a freshly loaded scene may destroy things
         if (_preferences.IsDirty) _preferences.Save();
+        MarkPhase(FramePhase.FrameEnd);
         FrameEnded?.Invoke();
     }
 
     private void RunStarts()
     {
+        StartedThisFrame = 0;
         int count = _pendingStart.Count; // components created by a Start wait for the next frame
         if (count == 0) return;
         for (int i = 0; i < count; i++)
@@ -192,6 +209,7 @@ public sealed class Runtime : IDisposable
             var c = _pendingStart[i];
             if (c.IsRemoved || c.IsStarted || !c.IsActiveAndEnabled) continue;
             c.IsStarted = true;
+            StartedThisFrame++;
             try
             {
                 c.Start();
@@ -238,9 +256,14 @@ public sealed class Runtime : IDisposable
     /// <summary>The first active and enabled component of type <typeparamref name="T"/> among the loaded scenes, or null.</summary>
     public T? FindFirst<T>() where T : class
     {
-        foreach (var scene in Scenes.LoadedScenes)
-            foreach (var root in scene.RootObjects)
-                if (FindIn<T>(root) is { } found) return found;
+        // Index loops: a foreach over the read-only views boxes an enumerator per list walked.
+        var scenes = Scenes.LoadedScenes;
+        for (int s = 0; s < scenes.Count; s++)
+        {
+            var roots = scenes[s].RootObjects;
+            for (int r = 0; r < roots.Count; r++)
+                if (FindIn<T>(roots[r]) is { } found) return found;
+        }
         return null;
     }
 

@@ -17,6 +17,9 @@ public sealed class MeshRenderer : Component
     private long _boundsStamp = -1;
     private Mesh? _boundsMesh;
 
+    /// <summary>The rendering system's figures for this renderer from the last gather that looked at it.</summary>
+    internal GatheredRenderer Gathered = new() { Stamp = -1, ViewKey = -1 };
+
     static MeshRenderer() => PrimitiveMeshes.RegisterResources();
 
     public Mesh? Mesh { get; set; }
@@ -29,6 +32,13 @@ public sealed class MeshRenderer : Component
 
     /// <summary>Hidden renderers are skipped without disabling the component.</summary>
     public bool Visible { get; set; } = true;
+
+    /// <summary>Whether a camera drew it in the last frame that was drawn: in its view, shown, enabled and on a layer the
+    /// camera sees. Something that only changes how it looks can rest while nobody sees it.</summary>
+    public bool IsVisible => _system is { } system && DrawnInFrame == system.LastDrawnFrame && DrawnInFrame > 0;
+
+    /// <summary>Number of the last frame in which a camera drew it (0: never).</summary>
+    internal long DrawnInFrame { get; set; }
 
     /// <summary>World-space axis-aligned bounds of the mesh as placed by the transform (the origin when there is no mesh).</summary>
     public (Vector3 Min, Vector3 Max) WorldBounds => ComputeWorldBounds(Transform.LocalToWorld);

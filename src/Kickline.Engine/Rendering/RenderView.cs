@@ -8,6 +8,11 @@ public sealed class RenderView
     internal readonly List<DrawItem> TransparentItems = new();
     internal readonly List<ShadowBlob> Blobs = new();
 
+    // The gather's inputs of the last frame and their key: the key changes whenever the inputs do, so a renderer's
+    // figures saved under a key hold for as long as the view keeps it
+    internal GatherInputs Inputs;
+    internal long InputsKey = -1;
+
     internal RenderView(Camera camera) => Camera = camera;
 
     public Camera Camera { get; internal set; }

@@ -22,6 +22,7 @@ public sealed class RenderingSystem : RuntimeSystem
     // brings a new camera that would otherwise grow fresh lists while it plays)
     private readonly Stack<RenderView> _spareViews = new();
     private IRenderBackend _backend;
+    private long _lastInputsKey;
 
     public RenderingSystem()
         : this(new NullRenderBackend())
@@ -43,6 +44,9 @@ public sealed class RenderingSystem : RuntimeSystem
 
     /// <summary>Whether full-screen effects really run on the current backend.</summary>
     public bool ImageEffectsSupported => _backend.ImageEffectsSupported;
+
+    /// <summary>Number of the last frame the cameras drew (0 before the first).</summary>
+    public long LastDrawnFrame { get; private set; }
 
     /// <summary>Ambient light when the scene has no enabled <see cref="Light"/>.</summary>
     public Color AmbientColor { get; set; } = new(0.8f, 0.8f, 0.8f);
@@ -127,6 +131,7 @@ public sealed class RenderingSystem : RuntimeSystem
     protected internal override void Render()
     {
         var backend = _backend;
+        LastDrawnFrame = Runtime.Clock.FrameCount;
         int width = Runtime.Screen.Width, height = Runtime.Screen.Height;
         backend.BeginFrame(width, height);
         SortCamerasByDepth();
@@ -216,23 +221,51 @@ public sealed class RenderingSystem : RuntimeSystem
         // every vertex of it.
         var frustum = ViewFrustum.Of(camera, height > 0 ? (float)width / height : camera.Aspect);
         float shadowScale = MainLight is { } light ? Math.Clamp(light.ShadowStrength, 0f, 1f) : 1f;
+        var inputs = new GatherInputs(frustum, eye, lighting.Direction, shadowScale, ShadowGroundHeight, ShadowOpacity, ShadowFadeHeight);
+        if (view.InputsKey < 0 || !inputs.Equals(view.Inputs))
+        {
+            view.Inputs = inputs;
+            view.InputsKey = ++_lastInputsKey;
+        }
+        long key = view.InputsKey;
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
-            if (!r.Visible || r.Mesh is null || !r.IsActiveAndEnabled || !mask.Contains(r.SceneObject.Layer)) continue;
-            var bounds = r.WorldBoundsCached(out var world);
-            if (r.CastShadows && shadowScale > 0 && ShadowFor(bounds, lighting, shadowScale) is { } blob
-                && frustum.Intersects(blob.Center - new Vector3(blob.Radius, 0f, blob.Radius), blob.Center + new Vector3(blob.Radius, 0f, blob.Radius)))
-                view.Blobs.Add(blob);
-            if (!frustum.Intersects(bounds.Min, bounds.Max)) continue;
+            if (!r.Visible || r.Mesh is not { } mesh || !r.IsActiveAndEnabled || !mask.Contains(r.SceneObject.Layer)) continue;
+            ref readonly var world = ref r.Transform.LocalToWorldStamped(out long stamp);
+            ref var g = ref r.Gathered;
+            if (!g.Matches(stamp, key, mesh, r.CastShadows)) Refigure(r, ref g, key, in inputs, lighting);
+            if (g.HasBlob) view.Blobs.Add(g.Blob);
+            if (!g.InView) continue;
+            r.DrawnInFrame = LastDrawnFrame;
             var material = r.Material is { IsDestroyed: false } m ? m : DefaultMaterial;
-            float distance = Vector3.Distance(eye, (bounds.Min + bounds.Max) * 0.5f);
-            var item = new DrawItem(r, r.Mesh, material, world, distance);
+            var item = new DrawItem(r, mesh, material, world, g.Distance);
             if (material.IsTransparent) view.TransparentItems.Add(item);
             else view.OpaqueItems.Add(item);
         }
         SortFarthestFirst(view.TransparentItems);
         return view;
+    }
+
+    /// <summary>Works out a renderer's figures for a view: its bounds (again only if it moved), whether they are in view,
+    /// its ground shadow if that is in view, and its distance from the eye.</summary>
+    private void Refigure(MeshRenderer r, ref GatheredRenderer g, long key, in GatherInputs inputs, SceneLighting lighting)
+    {
+        var bounds = r.WorldBoundsCached(out _);
+        g.Stamp = r.Transform.ChainStamp;
+        g.ViewKey = key;
+        g.Mesh = r.Mesh;
+        g.CastShadows = r.CastShadows;
+        g.HasBlob = false;
+        var frustum = inputs.Frustum;
+        if (r.CastShadows && inputs.ShadowScale > 0 && ShadowFor(bounds, lighting, inputs.ShadowScale) is { } blob
+            && frustum.Intersects(blob.Center - new Vector3(blob.Radius, 0f, blob.Radius), blob.Center + new Vector3(blob.Radius, 0f, blob.Radius)))
+        {
+            g.HasBlob = true;
+            g.Blob = blob;
+        }
+        g.InView = frustum.Intersects(bounds.Min, bounds.Max);
+        g.Distance = Vector3.Distance(inputs.Eye, (bounds.Min + bounds.Max) * 0.5f);
     }
 
     /// <summary>The ground shadow of an object with world bounds <paramref name="bounds"/>, or null when it casts none:

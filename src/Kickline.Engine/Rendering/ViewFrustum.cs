@@ -4,7 +4,7 @@ namespace Kickline.Engine;
 
 /// <summary>The six planes that bound what a camera can see, in world space, for throwing away what lies outside.</summary>
 /// <remarks>Each plane keeps its normal pointing into the view; a point p is inside when dot(n, p) + d ≥ 0 for all six.</remarks>
-internal readonly struct ViewFrustum
+internal readonly record struct ViewFrustum
 {
     private readonly Vector4 _near, _far, _left, _right, _bottom, _top;
 

@@ -134,6 +134,7 @@ public sealed class SceneManager
         op.IsDone = true;
         LoadCount++;
         SceneLoaded?.Invoke(scene);
+        _runtime.MarkPhase(FramePhase.SceneBuild);
         return scene;
     }
 
@@ -154,7 +155,9 @@ public sealed class SceneManager
     {
         foreach (var root in scene.RootObjects.ToArray()) _runtime.RemoveNow(root);
         scene.IsLoaded = false;
+        _runtime.MarkPhase(FramePhase.SceneRemoval);
         _runtime.NotifySceneUnloaded(scene);
+        _runtime.MarkPhase(FramePhase.SceneRelease);
     }
 
     /// <summary>Unloads every scene, survivors included (runtime shutdown).</summary>

@@ -11,6 +11,9 @@ public sealed class SceneObject
     private readonly List<SceneObject> _children = new();
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
+    // Kept up to date on every change of an active flag or a parent, so that asking costs a field read, not a walk up
+    // the tree (the frame's gather asks it of every renderer)
+    private bool _activeInHierarchy = true;
     private int _layer;
 
     private SceneObject(string name, Scene? scene)
@@ -47,13 +50,16 @@ public sealed class SceneObject
 
     public IReadOnlyList<SceneObject> Children => _children;
 
+    /// <summary>The children as the list itself, for walks that must not go through the read-only view.</summary>
+    internal List<SceneObject> ChildList => _children;
+
     public IReadOnlyList<Component> Components => _components;
 
     /// <summary>The object's own active flag.</summary>
     public bool ActiveSelf => _activeSelf;
 
     /// <summary>Active and every ancestor active.</summary>
-    public bool ActiveInHierarchy => _activeSelf && (Parent?.ActiveInHierarchy ?? true);
+    public bool ActiveInHierarchy => _activeInHierarchy;
 
     public bool IsTemplate => Scene is null;
 
@@ -70,7 +76,18 @@ public sealed class SceneObject
         if (_activeSelf == active) return;
         bool wasActive = ActiveInHierarchy;
         _activeSelf = active;
+        RefreshActiveInHierarchy();
         if (wasActive != ActiveInHierarchy) Scene?.Runtime?.OnHierarchyActiveChanged(this, ActiveInHierarchy);
+    }
+
+    /// <summary>Works out the object's active-in-hierarchy flag again from its own flag and its parent's, and passes a
+    /// change on to the objects beneath it.</summary>
+    private void RefreshActiveInHierarchy()
+    {
+        bool active = _activeSelf && (Parent is null || Parent._activeInHierarchy);
+        if (active == _activeInHierarchy) return;
+        _activeInHierarchy = active;
+        for (int i = 0; i < _children.Count; i++) _children[i].RefreshActiveInHierarchy();
     }
 
     /// <summary>Creates a template object outside any scene (to be instantiated, or filled by a data loader).</summary>
@@ -105,6 +122,7 @@ public sealed class SceneObject
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        RefreshActiveInHierarchy();
         Transform.MarkChanged();
     }
 
@@ -119,6 +137,7 @@ public sealed class SceneObject
     {
         Parent?._children.Remove(this);
         Parent = null;
+        RefreshActiveInHierarchy();
     }
 
     /// <summary>Adds a component; on an active object in a running scene it is created (Awake, OnEnable) at once.</summary>
@@ -198,6 +217,16 @@ public sealed class SceneObject
         var list = new List<T>();
         CollectInChildren(list, includeInactive);
         return list;
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with every component of type <typeparamref name="T"/> on
+    /// this object and below it, depth first; with a list kept by the caller, a look-up allocates nothing once the list has
+    /// grown to size.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        CollectInChildren(results, includeInactive);
     }
 
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class

@@ -5,7 +5,8 @@ namespace Kickline.Engine;
 /// <summary>Position, rotation and scale of a scene object, local to its parent, with world-space views.</summary>
 /// <remarks>
 /// Left-handed world: x right, y up, z forward. Euler angles are degrees applied about the fixed axes in the order
-/// z, then x, then y. World values are computed from the parent chain on each read; the chains here are short.
+/// z, then x, then y. World positions and rotations are computed from the parent chain on each read; the world matrix
+/// is cached until the chain changes.
 /// </remarks>
 public sealed class Transform
 {
@@ -18,6 +19,10 @@ public sealed class Transform
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _world;
     private long _worldStamp = -1;
+    // The newest stamp of this transform and its ancestors, passed down to the whole subtree whenever one of them
+    // changes: a reader that holds something derived from the world pose (the physics world, a renderer's bounds)
+    // finds out whether it is stale with one field read, however deep the object sits
+    private long _chainStamp;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -29,7 +34,20 @@ public sealed class Transform
     /// <summary>The newest stamp handed out so far; any later change gets a larger one.</summary>
     internal static long LastStamp => Interlocked.Read(ref _lastStamp);
 
-    internal void MarkChanged() => Stamp = Interlocked.Increment(ref _lastStamp);
+    internal void MarkChanged()
+    {
+        long stamp = Interlocked.Increment(ref _lastStamp);
+        Stamp = stamp;
+        // the stamp is newer than any other, so it is the chain stamp of every transform beneath this one
+        PassDown(SceneObject, stamp);
+    }
+
+    private static void PassDown(SceneObject obj, long stamp)
+    {
+        obj.Transform._chainStamp = stamp;
+        var children = obj.ChildList;
+        for (int i = 0; i < children.Count; i++) PassDown(children[i], stamp);
+    }
 
     public Transform? Parent => SceneObject.Parent?.Transform;
 
@@ -123,16 +141,7 @@ public sealed class Transform
     }
 
     /// <summary>The newest change stamp of this transform and its ancestors.</summary>
-    internal long ChainStamp
-    {
-        get
-        {
-            long newest = Stamp;
-            for (var o = SceneObject.Parent; o is not null; o = o.Parent)
-                if (o.Transform.Stamp > newest) newest = o.Transform.Stamp;
-            return newest;
-        }
-    }
+    internal long ChainStamp => _chainStamp;
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
 

@@ -8,7 +8,8 @@ namespace Kickline.Tools;
 
 /// <summary>The autoplay bot: it plays the scene "Game" through the same pointer the player uses. For the current segment
 /// it finds a scoring kick (see <see cref="AimPlanner"/>), confirms it by kicking the best few of those aims on a copy of
-/// the segment (see <see cref="ShotRehearsal"/>) and keeps the first that scores there, presses on the ground along it, holds so the marker shows,
+/// the segment (see <see cref="ShotRehearsal"/>, made for every segment while the level loads, see
+/// <see cref="PreparedSegment"/>) and keeps the first that scores there, presses on the ground along it, holds so the marker shows,
 /// releases when patrolling defenders will be out of the way, presses the panels' buttons to go on, and closes the
 /// adverts those buttons bring up once they can be closed. With a <see cref="MissRate"/> above 0 it kicks that share of its
 /// shots wide of the goal on purpose, and on the level-fail screen it takes Continue and Replay in turn, so that a run
@@ -43,11 +44,16 @@ public sealed class AutoplayPilot : RuntimeSystem
 
     private readonly AimPlanner _planner = new();
     private readonly PatrolForecast _forecast = new();
-    private readonly List<MovingRagdoll> _movers = new();
-    private readonly List<AimPlan> _candidates = new();
-    private readonly List<Vector3> _kicks = new();
+    private static readonly List<MovingRagdoll> NoMovers = new();
+    private readonly List<PreparedSegment> _prepared = new();
+    private readonly List<Button> _buttons = new(32);
+    private GameManager? _preparedFor;
+    private PreparedSegment? _current;
+    private List<MovingRagdoll> _movers = NoMovers;
+    // sized once: the bot's frames in play allocate nothing
+    private readonly List<AimPlan> _candidates = new(RehearsedCandidates);
+    private readonly List<Vector3> _kicks = new(RehearsedCandidates);
     private AimPlan? _committed;
-    private ShotRehearsal? _rehearsal;
     private ScriptedInput? _input;
     private GameManager? _flow;
     private LevelSegment? _segment;
@@ -68,8 +74,6 @@ public sealed class AutoplayPilot : RuntimeSystem
     private Random _random = new(1);
     private double _missRate;
     private long _pressedFrame;
-    private PlayerController? _kicker;
-    private SegmentLayout? _layout;
     private float _frameSeconds;
     private readonly Func<MovingRagdoll, float, Vector3> _predict;
 
@@ -131,6 +135,7 @@ public sealed class AutoplayPilot : RuntimeSystem
     private void Steer()
     {
         if (_input is null) return;
+        Prepare();
         float dt = Runtime.Clock.DeltaTime;
         if (_tapCooldown > 0)
         {
@@ -166,15 +171,44 @@ public sealed class AutoplayPilot : RuntimeSystem
         return true;
     }
 
+    /// <summary>On the first frame of a new level flow (a frame of the scene's load: the level has just been made), reads
+    /// every segment of its level and copies each into a private world, so that play never waits on either.</summary>
+    private void Prepare()
+    {
+        var flow = GameManager.instance;
+        if (flow is null || !flow.IsAlive || ReferenceEquals(flow, _preparedFor)) return;
+        DropPrepared(); // the copies of the scene left behind go with it
+        _preparedFor = flow;
+        if (flow.mLevel is not { } level) return;
+        float dt = Runtime.Clock.DeltaTime > 0f ? Runtime.Clock.DeltaTime : 1f / 60f;
+        int movers = 0;
+        foreach (var segment in level.levelSegmentList)
+        {
+            if (segment is not { IsAlive: true }) continue;
+            var prepared = PreparedSegment.Read(segment, dt);
+            _prepared.Add(prepared);
+            movers = Math.Max(movers, prepared.Movers.Count);
+        }
+        _forecast.Reserve(movers);
+    }
+
+    private PreparedSegment Prepared(LevelSegment segment, float dt)
+    {
+        foreach (var prepared in _prepared)
+            if (ReferenceEquals(prepared.Segment, segment)) return prepared;
+        // a segment the level did not list when it loaded: read it now
+        var late = PreparedSegment.Read(segment, dt);
+        _prepared.Add(late);
+        return late;
+    }
+
     private void Adopt(GameManager flow)
     {
         _flow = flow;
         // nothing of the scene left behind is kept: its segment, kicker, pieces and patrols
         _segment = null;
-        DropRehearsal();
-        _kicker = null;
-        _layout = null;
-        _movers.Clear();
+        _current = null;
+        _movers = NoMovers;
         _forecast.Clear();
         _pressedPanel = null;
         _pressedButton = null;
@@ -261,7 +295,8 @@ public sealed class AutoplayPilot : RuntimeSystem
         // a pressed button may be waiting on an advert and its callback; press again only if nothing came of it (a button
         // that went away, like "No thanks", has done its part: the next one may be pressed)
         if (ReferenceEquals(panel, _pressedPanel) && _pressedButton is { ActiveInHierarchy: true } && Runtime.Clock.FrameCount - _pressedFrame < RepressFrames) return true;
-        foreach (var button in panel.GetComponentsInChildren<Button>())
+        panel.GetComponentsInChildren(_buttons);
+        foreach (var button in _buttons)
         {
             if (Array.IndexOf(wanted, button.SceneObject.Name) < 0 || !button.IsInteractable) continue;
             if (button.SceneObject.GetComponent<UIFrame>() is not { } frame) continue;
@@ -291,17 +326,13 @@ public sealed class AutoplayPilot : RuntimeSystem
         if (!ReferenceEquals(segment, _segment))
         {
             _segment = segment;
-            DropRehearsal(); // the copy of the segment left goes with it
             ResetShot();
-            _movers.Clear();
-            _movers.AddRange(segment.SceneObject.GetComponentsInChildren<MovingRagdoll>());
+            _current = Prepared(segment, dt);
+            _movers = _current.Movers;
             _forecast.Clear(); // the patrols of the segment left are not watched any more
-            _kicker = FindKicker(segment);
-            // the pieces stand still until the kick (patrols are predicted from where they were read), so read them once
-            _layout = _kicker is null ? null : SegmentLayout.Read(segment, _kicker.groundMask, _kicker.ball);
         }
         _forecast.Observe(_movers);
-        var kicker = _kicker;
+        var kicker = _current?.Kicker;
         if (kicker is null || kicker.currentState != PlayerController.STATE.IDLE || _kicked) return;
         var camera = Camera.FindMain(Runtime);
         if (camera is null || segment.shootPoint is null) return;
@@ -314,9 +345,9 @@ public sealed class AutoplayPilot : RuntimeSystem
         float runUp = RunUpSeconds(kicker, shot, dt);
         float holdLeft = _holding ? MathF.Max(0f, HoldSeconds - _held) : HoldSeconds;
         float kickDelay = holdLeft + runUp + 2f * dt;
-        if (_layout is null) return;
+        if (_current?.Layout is not { } layout) return;
         _frameSeconds = dt;
-        var plan = _planner.Plan(shot, BallRadius(kicker.ball), _layout, _predict, kickDelay);
+        var plan = _planner.Plan(shot, BallRadius(kicker.ball), layout, _predict, kickDelay);
         bool impatient = _waited > PatienceSeconds;
         bool good = plan is { } found && (found.Margin >= WantedMargin || _movers.Count == 0 || impatient);
         if (_committed is not null)
@@ -339,7 +370,7 @@ public sealed class AutoplayPilot : RuntimeSystem
         if (!_holding)
         {
             if (!good && !impatient) return;
-            if (_missThisShot != true && plan is not null && Rehearse(camera, kicker, segment, shot, kickDelay, dt) is { } rehearsed)
+            if (_missThisShot != true && plan is not null && Rehearse(camera, kicker, shot, kickDelay, dt) is { } rehearsed)
             {
                 _committed = rehearsed;
                 direction = rehearsed.Direction;
@@ -366,9 +397,9 @@ public sealed class AutoplayPilot : RuntimeSystem
 
     /// <summary>Kicks the swept model's best few candidates on a copy of the segment, in order, and returns the first that
     /// scores there, or null when none does.</summary>
-    private AimPlan? Rehearse(Camera camera, PlayerController kicker, LevelSegment segment, Vector3 shot, float kickDelay, float dt)
+    private AimPlan? Rehearse(Camera camera, PlayerController kicker, Vector3 shot, float kickDelay, float dt)
     {
-        if (kicker.ball is not { } ball) return null;
+        if (_current?.Rehearsal is not { } rehearsal) return null;
         _planner.Candidates(RehearsedCandidates, CandidateSpacing, _candidates);
         _kicks.Clear();
         foreach (var candidate in _candidates)
@@ -376,30 +407,20 @@ public sealed class AutoplayPilot : RuntimeSystem
             AimScreenPoint(camera, shot, candidate.Direction, out var ground);
             _kicks.Add(kicker.GetDirection(shot, ground));
         }
-        if (_rehearsal is null || !ReferenceEquals(_rehearsal.Segment, segment))
-        {
-            DropRehearsal();
-            _rehearsal = ShotRehearsal.Build(segment, ball, dt);
-        }
-        int k = _rehearsal.FirstScoring(shot, _kicks, _predict, kickDelay, dt);
+        int k = rehearsal.FirstScoring(shot, _kicks, _predict, kickDelay, dt);
         if (k < 0) return null;
         return _candidates[k];
     }
 
-    private void DropRehearsal()
+    private void DropPrepared()
     {
-        _rehearsal?.Dispose();
-        _rehearsal = null;
+        foreach (var prepared in _prepared) prepared.Dispose();
+        _prepared.Clear();
+        _current = null;
+        _preparedFor = null;
     }
 
-    protected override void OnShutdown() => DropRehearsal();
-
-    private static PlayerController? FindKicker(LevelSegment segment)
-    {
-        foreach (var k in segment.SceneObject.GetComponentsInChildren<PlayerController>())
-            if (ReferenceEquals(k.levelSegment, segment)) return k;
-        return null;
-    }
+    protected override void OnShutdown() => DropPrepared();
 
     /// <summary>Seconds from the release to the kick: the run-up to one unit behind the ball.</summary>
     private static float RunUpSeconds(PlayerController kicker, Vector3 shot, float dt)

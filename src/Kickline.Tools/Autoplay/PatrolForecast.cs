@@ -18,6 +18,13 @@ internal sealed class PatrolForecast
         _target.Clear();
     }
 
+    /// <summary>Makes room for <paramref name="movers"/> defenders watched at once, so that watching them allocates nothing.</summary>
+    public void Reserve(int movers)
+    {
+        _lastSeen.EnsureCapacity(movers);
+        _target.EnsureCapacity(movers);
+    }
+
     /// <summary>Records this frame's positions; call once per frame.</summary>
     public void Observe(List<MovingRagdoll> movers)
     {

@@ -10,8 +10,8 @@ namespace Kickline.Tools;
 /// until the ball enters a net or <see cref="Seconds"/> have passed.</summary>
 /// <remarks>The copy's game components are disabled before they start, so nothing in it reaches the level flow, the sound or
 /// the preferences; patrolling defenders stand still there and are moved, frame by frame, where the forecast puts them.
-/// Trying a kick allocates nothing: every object, pose and body of the copy is kept from the build. Dispose it when the bot
-/// leaves the segment.</remarks>
+/// Trying a kick allocates nothing: every object, pose and body of the copy is made with it and kept. Dispose it with the
+/// level it was made of.</remarks>
 internal sealed class ShotRehearsal : IDisposable
 {
     /// <summary>Game seconds a kick is followed for: the level flow judges a kick that long after it.</summary>
@@ -74,7 +74,28 @@ internal sealed class ShotRehearsal : IDisposable
         foreach (var t in _transforms)
             if (t.SceneObject.GetComponent<Rigidbody>() is { } body) bodies.Add(body);
         _bodies = bodies.ToArray();
+        // Made now, so that the kicks the bot tries in play build nothing: one frame makes the private world's bodies,
+        // shapes and joints, a second with every body awake grows the solver's lists to the whole copy, and a first kick
+        // straight at a net grows its contact lists.
+        _host.StepFrame();
+        foreach (var b in _bodies)
+            if (b.IsInWorld && b.BodyType == BodyType.Dynamic) b.WakeUp();
+        _host.StepFrame();
+        _tried = true;
+        if (_ballCopy is not null && _probes.Length > 0)
+        {
+            var toNet = _probes[0].Transform.Position - _ballCopy.Transform.Position;
+            if (toNet.LengthSquared() > 1e-6f) Scores(_ballCopy.Transform.Position, Vector3.Normalize(toNet) * PlayerController.KickSpeed, StandStill, 0f, frameSeconds);
+        }
+        else
+        {
+            _host.StepFrame();
+        }
+        _tried = true;
     }
+
+    /// <summary>Where a patrolling defender is in the first kick: where it stands.</summary>
+    private static Vector3 StandStill(MovingRagdoll mover, float seconds) => mover.Transform.Position;
 
     /// <summary>The live segment the copy was made of.</summary>
     public LevelSegment Segment { get; }

@@ -7,25 +7,27 @@ namespace Kickline.Tools;
 /// <summary>CPU time and managed allocation of each frame, for the run summary: the game's own, and the autoplay bot's
 /// apart when one plays.</summary>
 /// <remarks>
-/// The first frames (warm-up: first scene build) are left out of every figure, and so is any later frame in which
-/// the main thread compiled code (the JIT's first call of a method, however late it comes). Allocation is "steady
-/// play": frames in which a scene was loaded (and the few after it, while content is built once and cached) are not
-/// counted, since a load builds a whole scene by design; the CPU figures keep every other frame.
+/// The first frames (warm-up: first scene build) are left out of every figure, and any later frame in which the main
+/// thread compiled code (the JIT's first call of a method, however late it comes) is left out of the CPU figures.
+/// Allocation is counted on play frames, every frame but load frames (the frame in which a scene is built and the
+/// frames after it that still start what the load made, see <see cref="LoadWindow"/>), since a load builds a whole
+/// scene by design. Load frames are counted apart, with what they allocated (<see cref="LoadFrames"/>,
+/// <see cref="LoadAllocBytes"/>).
 /// </remarks>
 public sealed class FrameStats : IFrameObserver
 {
     private const int WarmupFrames = 120;
-    private const int FramesAfterLoad = 30;
     private readonly List<double> _cpuMs = new(capacity: 1 << 16);
     private long _frames;
     private long _startTicks;
     private long _allocAtStart;
-    private int _loadsAtStart;
-    private long _lastLoadFrame = long.MinValue / 2;
+    private readonly LoadWindow _loads = new();
     private long _steadyBytes;
     private long _steadyFrames;
     private readonly List<double> _botMs = new(capacity: 1 << 16);
     private long _botSteadyBytes;
+    private long _loadFrames;
+    private long _loadBytes;
     private long _jitAtStart;
     private long _jitFrames;
 
@@ -35,8 +37,7 @@ public sealed class FrameStats : IFrameObserver
     public void BeginFrame(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        int loadCount = runtime.Scenes.LoadCount;
-        _loadsAtStart = loadCount;
+        _loads.BeginFrame(runtime);
         _jitAtStart = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
         _allocAtStart = GC.GetAllocatedBytesForCurrentThread();
         _startTicks = Stopwatch.GetTimestamp();
@@ -45,13 +46,12 @@ public sealed class FrameStats : IFrameObserver
     public void EndFrame(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        int loadCount = runtime.Scenes.LoadCount;
         var ms = Stopwatch.GetElapsedTime(_startTicks).TotalMilliseconds;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - _allocAtStart;
         bool compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) != _jitAtStart;
         double botMs = Bot?.LastFrameMilliseconds ?? 0;
         long botBytes = Bot?.LastFrameBytes ?? 0;
-        if (loadCount != _loadsAtStart) _lastLoadFrame = _frames;
+        bool load = _loads.EndFrame(runtime);
         if (_frames >= WarmupFrames)
         {
             if (compiled) _jitFrames++;
@@ -60,11 +60,16 @@ public sealed class FrameStats : IFrameObserver
                 _cpuMs.Add(ms - botMs);
                 if (Bot is not null) _botMs.Add(botMs);
             }
-            if (_frames - _lastLoadFrame > FramesAfterLoad)
+            if (!load)
             {
                 _steadyBytes += bytes - botBytes;
                 _botSteadyBytes += botBytes;
                 _steadyFrames++;
+            }
+            else
+            {
+                _loadFrames++;
+                _loadBytes += bytes;
             }
         }
         _frames++;
@@ -77,7 +82,7 @@ public sealed class FrameStats : IFrameObserver
 
     public double P99Ms => P99(_cpuMs);
 
-    /// <summary>The game's own bytes per frame of steady play (the bot's left out).</summary>
+    /// <summary>The game's own bytes per play frame (load frames and the bot's bytes left out).</summary>
     public double AllocBytesPerFrame => _steadyFrames == 0 ? 0 : _steadyBytes / (double)_steadyFrames;
 
     public bool HasBot => Bot is not null;
@@ -86,7 +91,14 @@ public sealed class FrameStats : IFrameObserver
 
     public double BotP99Ms => P99(_botMs);
 
+    /// <summary>The bot's bytes per play frame.</summary>
     public double BotAllocBytesPerFrame => _steadyFrames == 0 ? 0 : _botSteadyBytes / (double)_steadyFrames;
+
+    /// <summary>Load frames after the warm-up, left out of the allocation figures per frame.</summary>
+    public long LoadFrames => _loadFrames;
+
+    /// <summary>Bytes the load frames after the warm-up allocated, the bot's included.</summary>
+    public long LoadAllocBytes => _loadBytes;
 
     /// <summary>Frames after the warm-up left out of the CPU figures because the main thread compiled code in them.</summary>
     public long JitFrames => _jitFrames;

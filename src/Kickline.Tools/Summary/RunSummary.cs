@@ -36,7 +36,10 @@ public static class RunSummary
             w.WriteNumber("gameSeconds", Math.Round(runtime.Clock.Time, 3));
             w.WriteNumber("frameCpuMsMean", Math.Round(stats.MeanMs, 4));
             w.WriteNumber("frameCpuMsP99", Math.Round(stats.P99Ms, 4));
+            // bytes per play frame; the frames that load a scene are counted apart, with what they allocated
             w.WriteNumber("allocBytesPerFrame", Math.Round(stats.AllocBytesPerFrame, 1));
+            w.WriteNumber("loadFrames", stats.LoadFrames);
+            w.WriteNumber("loadAllocBytes", stats.LoadAllocBytes);
             // the figures above are the game's own; the bot's work is counted here, apart
             if (stats.HasBot)
             {

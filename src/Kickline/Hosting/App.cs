@@ -26,6 +26,9 @@ internal static class App
         {
             bool windowRun = !options.Headless && !options.ValidateLevels && options.CheckMix is null && !options.Soak;
             if (windowRun && DisplayCheck.Problem() is { } noDisplay) return NoDisplay(noDisplay);
+            // what the first frame shows is made on other threads while configuration is read and the window opens
+            if (!options.ValidateLevels && options.CheckMix is null) GameBootstrap.PrepareStart();
+            if (windowRun) RaylibUiPainter.PrepareFonts();
             Log.AddSink(console);
             if (!writable) Log.Error($"Data directory {HostSystems.ForMessage(dataDir)} cannot be created ({dirProblem}); progress is kept in memory only for this run.");
             IConfigurationRoot config;

@@ -71,12 +71,22 @@ internal static class GameComposition
         var runtime = session.Runtime;
         if (!StartScene(session, sceneName)) return 2;
         using var signals = QuitSignals.Install(runtime);
-        using var audio = new RaylibAudioDevice();
-        runtime.GetSystem<AudioSystem>().Device = audio;
+        // The sound device opens once the first frame is on the screen; a sound started before plays on from where the
+        // silent model has it then (the audio system moves playing sources to a new device at their position).
+        RaylibAudioDevice? audio = null;
+        windowOptions.FirstFrameShown = () => runtime.GetSystem<AudioSystem>().Device = audio = new RaylibAudioDevice();
         var stats = new FrameStats { Bot = pilot };
         windowOptions.BeforeStep = () => stats.BeginFrame(runtime);
         windowOptions.AfterStep = () => stats.EndFrame(runtime);
-        int code = window.Run(runtime, windowOptions);
+        int code;
+        try
+        {
+            code = window.Run(runtime, windowOptions);
+        }
+        finally
+        {
+            audio?.Dispose();
+        }
         session.Save();
         if (window.LastPlacement is { } placement) WindowPlacementFile.Save(dataDir, placement);
         if (options.Autoplay && code == 0) Console.Out.WriteLine(RunSummary.Build(session, stats, 0));

@@ -82,6 +82,32 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void An_object_moved_under_an_inactive_parent_is_inactive_with_all_beneath_it_and_keeps_its_own_flags()
+    {
+        using var host = HeadlessHost.Start();
+        var hidden = host.Spawn("hidden");
+        hidden.SetActive(false);
+        var obj = host.Spawn("obj");
+        var child = obj.CreateChild("child");
+        var off = child.CreateChild("off");
+        off.SetActive(false);
+        var probe = child.AddComponent<Probe>();
+        host.StepFrame();
+
+        obj.SetParent(hidden);
+        Assert.Equal(new[] { false, false, false }, new[] { obj, child, off }.Select(o => o.ActiveInHierarchy));
+        Assert.Equal("OnDisable", probe.Calls[^1]);
+        hidden.SetActive(true);
+        Assert.Equal(new[] { true, true, false }, new[] { obj, child, off }.Select(o => o.ActiveInHierarchy));
+        Assert.Equal("OnEnable", probe.Calls[^1]);
+        off.SetActive(true);
+        Assert.True(off.ActiveInHierarchy);
+        hidden.SetActive(false);
+        obj.SetParent(null);
+        Assert.Equal(new[] { true, true, true }, new[] { obj, child, off }.Select(o => o.ActiveInHierarchy));
+    }
+
+    [Fact]
     public void A_destroyed_object_is_present_until_the_end_of_the_frame_and_missing_after()
     {
         using var host = HeadlessHost.Start();

@@ -126,6 +126,79 @@ public sealed class RenderingSystemTests
     }
 
     [Fact]
+    public void What_is_kept_for_a_renderer_that_stood_still_follows_the_camera_the_light_and_the_mesh()
+    {
+        var (host, backend) = Start();
+        using var _ = host;
+        var camera = AddCamera(host, "camera", position: Vector3.Zero);
+        var cube = AddShape(host, "cube", new Vector3(0, 0.5f, 5));
+        var edge = AddShape(host, "edge", new Vector3(2.3f, 0, 5)); // just outside the right edge as a unit cube
+        var near = AddShape(host, "near glass", new Vector3(0, 0, 3), new Material(Color.White) { Transparent = true });
+        var far = AddShape(host, "far glass", new Vector3(0, 0, 9), new Material(Color.White) { Transparent = true });
+        bool Drawn(MeshRenderer r) => backend.Views[^1].Opaque.Concat(backend.Views[^1].Transparent).Any(d => d.Renderer == r);
+        float ShadowX() => backend.Views[^1].Blobs.Single(b => MathF.Abs(b.Center.Z - 5) < 1.5f && MathF.Abs(b.Center.X) < 1.5f).Center.X;
+
+        host.StepFrame();
+        Assert.True(Drawn(cube));
+        Assert.False(Drawn(edge));
+        Assert.Equal(new[] { far, near }, backend.Views[^1].Transparent.Select(d => d.Renderer));
+        Assert.Equal(0f, ShadowX(), 3);
+        host.StepFrame(); // nothing changed: the same view again
+        Assert.True(Drawn(cube));
+        Assert.Equal(new[] { far, near }, backend.Views[^1].Transparent.Select(d => d.Renderer));
+
+        camera.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI); // turned away
+        host.StepFrame();
+        Assert.False(Drawn(cube));
+        camera.Transform.LocalPosition = new Vector3(0, 0, 12); // behind the glass, looking back at it
+        host.StepFrame();
+        Assert.True(Drawn(cube));
+        Assert.Equal(new[] { near, far }, backend.Views[^1].Transparent.Select(d => d.Renderer));
+
+        camera.Transform.LocalRotation = Quaternion.Identity;
+        camera.Transform.LocalPosition = Vector3.Zero;
+        host.StepFrame();
+        Assert.False(Drawn(edge));
+        edge.Mesh = Mesh4Wide(); // the same pose: only the mesh is new
+        host.StepFrame();
+        Assert.True(Drawn(edge));
+        var sun = host.Spawn("sun");
+        sun.Transform.LocalEulerAngles = new Vector3(45, 90, 0); // travelling down and towards +x
+        sun.AddComponent<Light>();
+        host.StepFrame();
+        Assert.True(ShadowX() > 0.1f, "the shadow leans away from the new light");
+    }
+
+    [Fact]
+    public void A_renderer_reads_as_visible_after_a_frame_in_which_a_camera_drew_it()
+    {
+        var (host, _) = Start();
+        using var _host = host;
+        var camera = AddCamera(host, "camera", position: Vector3.Zero);
+        var seen = AddShape(host, "seen", new Vector3(0, 0, 5));
+        var behind = AddShape(host, "behind", new Vector3(0, 0, -5));
+        Assert.False(seen.IsVisible); // nothing drawn yet
+
+        host.StepFrame();
+        Assert.True(seen.IsVisible);
+        Assert.False(behind.IsVisible);
+        seen.Visible = false;
+        host.StepFrame();
+        Assert.False(seen.IsVisible);
+        seen.Visible = true;
+        host.StepFrame();
+        Assert.True(seen.IsVisible);
+        camera.Enabled = false; // no camera draws any more
+        host.StepFrame();
+        Assert.False(seen.IsVisible);
+    }
+
+    /// <summary>A flat mesh 4 units wide and 1 high, standing up: from x = -2 to 2 around its object.</summary>
+    private static Mesh Mesh4Wide() => new("wide",
+        [new Vector3(-2, -0.5f, 0), new Vector3(2, -0.5f, 0), new Vector3(2, 0.5f, 0), new Vector3(-2, 0.5f, 0)],
+        [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ], [0, 2, 1, 0, 3, 2]);
+
+    [Fact]
     public void The_first_enabled_light_lights_the_scene_scaled_by_its_intensity()
     {
         var (host, backend) = Start();

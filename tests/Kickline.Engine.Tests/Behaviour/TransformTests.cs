@@ -56,6 +56,34 @@ public sealed class TransformTests
         AssertNear(new Vector3(0, 2, 0), child.Transform.LocalPosition);
     }
 
+    [Fact]
+    public void The_world_matrix_follows_a_change_anywhere_up_the_chain_and_a_new_parent()
+    {
+        using var host = HeadlessHost.Start();
+        var top = host.Spawn("top");
+        var middle = top.CreateChild("middle");
+        var leaf = middle.CreateChild("leaf");
+        leaf.Transform.LocalPosition = new Vector3(0, 0, 1);
+        var other = host.Spawn("other");
+        other.Transform.LocalPosition = new Vector3(0, 5, 0);
+        long before = leaf.Transform.ChainStamp;
+        AssertNear(new Vector3(0, 0, 1), leaf.Transform.LocalToWorld.Translation); // read, so that it is cached
+
+        top.Transform.LocalPosition = new Vector3(3, 0, 0);
+        Assert.True(leaf.Transform.ChainStamp > before);
+        AssertNear(new Vector3(3, 0, 1), leaf.Transform.LocalToWorld.Translation);
+        middle.Transform.LocalScale = new Vector3(2);
+        AssertNear(new Vector3(3, 0, 2), leaf.Transform.LocalToWorld.Translation);
+        other.Transform.LocalPosition = new Vector3(0, 6, 0); // not on the chain: nothing to do with the leaf
+        AssertNear(new Vector3(3, 0, 2), leaf.Transform.LocalToWorld.Translation);
+
+        middle.SetParent(other); // keeps its local values, under a parent that moved long ago
+        AssertNear(new Vector3(0, 6, 2), leaf.Transform.LocalToWorld.Translation);
+        Assert.Equal(leaf.Transform.ChainStamp, middle.Transform.ChainStamp);
+        top.Transform.LocalPosition = new Vector3(-3, 0, 0); // the old parent no longer carries it
+        AssertNear(new Vector3(0, 6, 2), leaf.Transform.LocalToWorld.Translation);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual)
     {
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");

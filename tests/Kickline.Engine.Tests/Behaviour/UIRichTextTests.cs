@@ -89,4 +89,41 @@ public sealed class UIRichTextTests
         Assert.Equal(small.Offset.Y + small.FontSize * 0.8f, big.Offset.Y + big.FontSize * 0.8f, 3);
         Assert.Equal(40f, layout.Size.Y);
     }
+
+    private static string Describe(TextLayout layout) =>
+        $"{layout.Size}:" + string.Join(";", layout.Runs.Select(r => $"{r.Text}@{r.Offset}/{r.Width}/{r.FontSize}/{r.Bold}/{r.Color}"))
+        + ":" + string.Join("|", Enumerable.Range(0, layout.LineCount).Select(layout.LineText));
+
+    /// <summary>A layout laid out again into (a label's dropped layout) ends exactly as a new one, whatever it held.</summary>
+    [Theory]
+    [InlineData("600", false, false)]
+    [InlineData("Level <b>5</b> of <color=#FF0000>12</color>", true, false)]
+    [InlineData("aaa bbb ccccccccccccc dd", false, true)]
+    [InlineData("two\r\nlines  ", false, false)]
+    [InlineData("", true, true)]
+    public void A_layout_laid_out_again_is_the_layout_a_new_build_gives(string text, bool rich, bool wrap)
+    {
+        var settings = new TextLayoutSettings(20, RichText: rich, WordWrap: wrap, Width: 100, Height: 200, Alignment: TextAlignment.MiddleCenter);
+        var reused = TextLayout.Build("<b>something</b> longer\nover more lines than the next text has", settings with { RichText = true }, new FixedWidth());
+
+        Assert.Same(reused, TextLayout.Build(text, settings, new FixedWidth(), reused));
+        Assert.Equal(Describe(TextLayout.Build(text, settings, new FixedWidth())), Describe(reused));
+    }
+
+    [Fact]
+    public void Laying_a_changed_one_line_plain_text_out_again_allocates_nothing()
+    {
+        var settings = new TextLayoutSettings(40, WordWrap: true, Width: 300, Height: 60, Alignment: TextAlignment.MiddleCenter);
+        var measurer = new FixedWidth();
+        var texts = new[] { "100", "200", "1000" };
+        var layout = TextLayout.Build("0", settings, measurer);
+        foreach (var t in texts) TextLayout.Build(t, settings, measurer, layout); // the pools and lists grow once
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var t in texts) TextLayout.Build(t, settings, measurer, layout);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal("1000", layout.Runs.Single().Text);
+    }
 }

@@ -41,6 +41,43 @@ public sealed class ShippedFontTests
         Assert.Empty(TrueTypeCoverage.Read([]));
     }
 
+    /// <summary>The advances read from the files are those the atlas builder gives every glyph, at every atlas size, so
+    /// text measured before an atlas exists is as wide as it is drawn.</summary>
+    [Theory]
+    [Trait("Category", "Window")] // the atlas builder is raylib's native library
+    [InlineData("Nunito-Bold.ttf", 40)]
+    [InlineData("Nunito-ExtraBold.ttf", 80)]
+    [InlineData("Nunito-ExtraBold.ttf", 160)]
+    [InlineData("DejaVuSans-Bold.ttf", 160)]
+    public unsafe void Advances_from_the_file_match_the_atlas_builder(string file, int size)
+    {
+        var bytes = File.ReadAllBytes(Path.Combine(Fonts, file));
+        var advances = TrueTypeAdvances.Read(bytes, size)!;
+        int[] codepoints = [.. TrueTypeCoverage.Read(bytes).Where(c => c < 0x2800).Order()];
+        Assert.True(codepoints.Length > 150);
+        Raylib_cs.GlyphInfo* glyphs;
+        fixed (byte* data = bytes)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib_cs.Raylib.LoadFontData(data, bytes.Length, size, cps, codepoints.Length, Raylib_cs.FontType.Default);
+        try
+        {
+            var wrong = new List<string>();
+            for (int i = 0; i < codepoints.Length; i++)
+            {
+                var g = glyphs[i];
+                int expected = g.AdvanceX != 0 ? g.AdvanceX : g.Image.Width;
+                if (!advances.Covers(codepoints[i]) || advances.Advance(codepoints[i]) != expected) wrong.Add($"U+{codepoints[i]:X4}: {advances.Advance(codepoints[i])} for {expected}");
+            }
+            Assert.True(wrong.Count == 0, string.Join("; ", wrong.Take(10)));
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadFontData(glyphs, codepoints.Length);
+        }
+        Assert.Null(TrueTypeAdvances.Read(bytes.AsSpan(0, 400), size));
+        Assert.False(advances.Covers(0x10FFFF));
+    }
+
     /// <summary>A minimal font file with only a cmap table holding one format-12 group.</summary>
     private static byte[] SyntheticFormat12(int first, int last)
     {

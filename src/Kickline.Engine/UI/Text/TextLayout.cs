@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using System.Text;
 
@@ -7,7 +8,9 @@ namespace Kickline.Engine;
 /// <remarks>
 /// Widths come from an <see cref="ITextMeasurer"/> (the painter's fonts in a window, an estimate headless) and are taken as
 /// the sum of the characters' advances. Runs of different sizes on one line share a baseline. Text that does not fit the
-/// box's height overflows it (it is not cut).
+/// box's height overflows it (it is not cut). Laying out again into a layout that is no longer shown
+/// (<see cref="Build(string, in TextLayoutSettings, ITextMeasurer, TextLayout?)"/>) keeps its lists, and plain text on
+/// one line is laid out without copying it, so a label whose text changes in play allocates next to nothing.
 /// </remarks>
 public sealed class TextLayout
 {
@@ -17,21 +20,18 @@ public sealed class TextLayout
     /// <summary>What ends a line cut short by <see cref="WrapLines"/>.</summary>
     public const string Ellipsis = "…";
 
-    private readonly string _visible;
-    private readonly List<(int Start, int End)> _lines;
+    private readonly List<TextRun> _runs = new();
+    private readonly List<(int Start, int End)> _lines = new();
+    private string _visible = string.Empty;
 
-    private TextLayout(List<TextRun> runs, Vector2 size, string visible, List<(int Start, int End)> lines)
+    private TextLayout()
     {
-        Runs = runs;
-        Size = size;
-        _visible = visible;
-        _lines = lines;
     }
 
-    public IReadOnlyList<TextRun> Runs { get; }
+    public IReadOnlyList<TextRun> Runs => _runs;
 
     /// <summary>Width of the widest line and height of all lines, pixels.</summary>
-    public Vector2 Size { get; }
+    public Vector2 Size { get; private set; }
 
     public int LineCount => _lines.Count;
 
@@ -65,47 +65,86 @@ public sealed class TextLayout
     public static Vector2 Measure(string text, float fontSize, bool bold, ITextMeasurer measurer, bool richText = false) =>
         Build(text, new TextLayoutSettings(fontSize, bold, richText), measurer).Size;
 
-    public static TextLayout Build(string text, in TextLayoutSettings settings, ITextMeasurer measurer)
+    public static TextLayout Build(string text, in TextLayoutSettings settings, ITextMeasurer measurer) => Build(text, settings, measurer, null);
+
+    /// <summary>Lays <paramref name="text"/> out into <paramref name="reuse"/> (a layout no longer shown, whose lists are
+    /// kept) or, when it is null, into a new layout.</summary>
+    public static TextLayout Build(string text, in TextLayoutSettings settings, ITextMeasurer measurer, TextLayout? reuse)
     {
         ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(measurer);
-        var spans = settings.RichText ? RichTextParser.Parse(text) : new List<RichTextSpan> { new(text, null, false, null) };
+        var layout = reuse ?? new TextLayout();
+        // Plain text (no tag, no carriage return) is its own single span: it is measured as it is, without a copy.
+        bool plain = (!settings.RichText || !text.Contains('<')) && !text.Contains('\r');
+        var spans = plain ? null : settings.RichText ? RichTextParser.Parse(text) : [new RichTextSpan(text, null, false, null)];
+        int spanCount = spans?.Count ?? 1;
 
         // Flatten: the visible characters, each with the index of its span.
-        var flat = new StringBuilder(text.Length);
-        var spanOf = new List<int>(text.Length);
-        for (int k = 0; k < spans.Count; k++)
+        string s;
+        var spanOf = ArrayPool<int>.Shared.Rent(Math.Max(1, text.Length));
+        if (spans is null)
         {
-            foreach (var ch in spans[k].Text)
+            s = text;
+            Array.Clear(spanOf, 0, text.Length);
+        }
+        else
+        {
+            var flat = new StringBuilder(text.Length);
+            for (int k = 0; k < spans.Count; k++)
             {
-                if (ch == '\r') continue;
-                flat.Append(ch);
-                spanOf.Add(k);
+                foreach (var ch in spans[k].Text)
+                {
+                    if (ch == '\r') continue;
+                    spanOf[flat.Length] = k;
+                    flat.Append(ch);
+                }
             }
+            s = flat.ToString();
         }
-        string s = flat.ToString();
         int n = s.Length;
-        var sizes = new float[spans.Count];
-        var bolds = new bool[spans.Count];
-        for (int k = 0; k < spans.Count; k++)
+        var sizes = ArrayPool<float>.Shared.Rent(spanCount);
+        var bolds = ArrayPool<bool>.Shared.Rent(spanCount);
+        var widths = ArrayPool<float>.Shared.Rent(Math.Max(1, n));
+        try
         {
-            sizes[k] = spans[k].Size is { } tagSize ? tagSize * settings.SizeScale : settings.FontSize;
-            bolds[k] = settings.Bold || spans[k].Bold;
+            for (int k = 0; k < spanCount; k++)
+            {
+                sizes[k] = spans?[k].Size is { } tagSize ? tagSize * settings.SizeScale : settings.FontSize;
+                bolds[k] = settings.Bold || spans is not null && spans[k].Bold;
+            }
+            for (int i = 0; i < n; i++)
+            {
+                widths[i] = 0f;
+                if (s[i] == '\n' || char.IsLowSurrogate(s[i])) continue;
+                int len = char.IsHighSurrogate(s[i]) && i + 1 < n && char.IsLowSurrogate(s[i + 1]) ? 2 : 1;
+                widths[i] = measurer.MeasureWidth(s.AsSpan(i, len), sizes[spanOf[i]], bolds[spanOf[i]]);
+            }
+            layout.Place(s, spans, spanOf, sizes, bolds, widths, settings);
         }
-        var widths = new float[n];
-        for (int i = 0; i < n; i++)
+        finally
         {
-            if (s[i] == '\n' || char.IsLowSurrogate(s[i])) continue;
-            int len = char.IsHighSurrogate(s[i]) && i + 1 < n && char.IsLowSurrogate(s[i + 1]) ? 2 : 1;
-            widths[i] = measurer.MeasureWidth(s.AsSpan(i, len), sizes[spanOf[i]], bolds[spanOf[i]]);
+            ArrayPool<int>.Shared.Return(spanOf);
+            ArrayPool<float>.Shared.Return(sizes);
+            ArrayPool<bool>.Shared.Return(bolds);
+            ArrayPool<float>.Shared.Return(widths);
         }
+        return layout;
+    }
 
-        var lines = BreakLines(s, widths, settings.WordWrap, settings.Width);
+    /// <summary>Breaks the visible characters <paramref name="s"/> into lines and places their runs.</summary>
+    private void Place(string s, List<RichTextSpan>? spans, int[] spanOf, float[] sizes, bool[] bolds, float[] widths, in TextLayoutSettings settings)
+    {
+        int n = s.Length;
+        var lines = _lines;
+        var runs = _runs;
+        lines.Clear();
+        runs.Clear();
+        _visible = s;
+        BreakLines(s, widths, settings.WordWrap, settings.Width, lines);
 
         // Place the lines.
-        var runs = new List<TextRun>();
         float total = 0, widest = 0;
-        var lineSizes = new float[lines.Count];
+        var lineSizes = ArrayPool<float>.Shared.Rent(lines.Count);
         for (int l = 0; l < lines.Count; l++)
         {
             var (start, end) = lines[l];
@@ -144,23 +183,26 @@ public sealed class TextLayout
                 {
                     int k = spanOf[runStart];
                     float w = Sum(widths, runStart, i);
-                    var piece = s.Substring(runStart, i - runStart);
-                    if (!string.IsNullOrWhiteSpace(piece))
-                        runs.Add(new TextRun(piece, new Vector2(x, y + (lineSize - sizes[k]) * BaselineRatio), w, sizes[k], bolds[k], spans[k].Color));
+                    if (!s.AsSpan(runStart, i - runStart).IsWhiteSpace())
+                    {
+                        // a run of the whole text is the text itself
+                        var piece = runStart == 0 && i == n ? s : s.Substring(runStart, i - runStart);
+                        runs.Add(new TextRun(piece, new Vector2(x, y + (lineSize - sizes[k]) * BaselineRatio), w, sizes[k], bolds[k], spans?[k].Color));
+                    }
                     x += w;
                 }
                 runStart = i;
             }
             y += lineSize * settings.LineSpacing;
         }
-        return new TextLayout(runs, new Vector2(widest, total), s, lines);
+        ArrayPool<float>.Shared.Return(lineSizes);
+        Size = new Vector2(widest, total);
     }
 
     /// <summary>Greedy line breaking: hard breaks at '\n'; with wrapping, at the last space that keeps the line in the width.</summary>
-    private static List<(int Start, int End)> BreakLines(string s, float[] widths, bool wrap, float maxWidth)
+    private static void BreakLines(string s, float[] widths, bool wrap, float maxWidth, List<(int Start, int End)> lines)
     {
         const float Slack = 0.01f; // a line that fits exactly must not break on rounding
-        var lines = new List<(int, int)>();
         int n = s.Length, lineStart = 0, lastSpace = -1;
         float x = 0;
         for (int i = 0; i < n; i++)
@@ -195,7 +237,6 @@ public sealed class TextLayout
             x += widths[i];
         }
         lines.Add((lineStart, n));
-        return lines;
     }
 
     private static float Sum(float[] widths, int start, int end)

@@ -1,6 +1,6 @@
 namespace Kickline.Engine;
 
-/// <summary>How <see cref="TextLayout.Build"/> lays text out; sizes in pixels.</summary>
+/// <summary>How <see cref="TextLayout.Build(string, in TextLayoutSettings, ITextMeasurer)"/> lays text out; sizes in pixels.</summary>
 /// <param name="FontSize">Base font size in pixels.</param>
 /// <param name="Bold">The base face is bold.</param>
 /// <param name="RichText">Interpret colour, bold and size tags.</param>

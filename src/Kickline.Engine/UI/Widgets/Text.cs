@@ -101,7 +101,8 @@ public sealed class Text : Graphic
         {
             float s = context.CanvasScale;
             var settings = new TextLayoutSettings(FontSize * s, Bold, RichText, WordWrap, context.Rect.Width, context.Rect.Height, Alignment, LineSpacing, s);
-            _layout = TextLayout.Build(_content, settings, context.Measurer);
+            // the layout before the last change is dropped now: laid out into, its lists are kept
+            _layout = TextLayout.Build(_content, settings, context.Measurer, _previousLayout);
         }
         _layoutKey = key;
         _previousLayout = replaced;

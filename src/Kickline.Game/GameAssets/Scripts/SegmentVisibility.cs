@@ -15,6 +15,7 @@ internal sealed class SegmentVisibility
     private const string StandName = "Stand";
 
     private readonly List<MeshRenderer> _hidden = new();
+    private readonly List<MeshRenderer> _renderers = new(); // kept: a segment change looks renderers up without allocating
 
     /// <summary>Shows segment <paramref name="inPlay"/> of <paramref name="level"/> and hides the rest but their stands.</summary>
     public void Show(Level level, int inPlay)
@@ -27,13 +28,15 @@ internal sealed class SegmentVisibility
         for (int s = 0; s < segments.Length; s++)
         {
             if (s == inPlay || segments[s] is not { IsAlive: true } segment) continue;
-            foreach (var renderer in segment.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            segment.SceneObject.GetComponentsInChildren(_renderers, includeInactive: true);
+            foreach (var renderer in _renderers)
             {
                 if (!renderer.Visible || InStand(renderer.SceneObject)) continue;
                 renderer.Visible = false;
                 _hidden.Add(renderer);
             }
         }
+        _renderers.Clear();
     }
 
     private static bool InStand(SceneObject o)

@@ -49,6 +49,43 @@ public sealed class JointTests
         if (joined) Assert.False(host.Physics().AreTouching(a, b));
     }
 
+    // The world hands the records of bodies that left to the next bodies it makes: nothing of a joined pair (its
+    // partners, which the collision filter reads, its joints, its drive or sleep) may reach the bodies after it.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Bodies_made_after_a_joined_pair_left_collide_as_strangers(bool destroyed)
+    {
+        using var host = HeadlessHost.Start();
+        var a = DynamicBox(host, "a", new Vector3(0, 5, 0), Vector3.One);
+        var b = DynamicBox(host, "b", new Vector3(0.5f, 5, 0), Vector3.One);
+        a.UseGravity = b.UseGravity = false;
+        b.SceneObject.AddComponent<BallSocketJoint>(j => j.ConnectedBody = a);
+        a.StartAsleep = true;
+        host.StepFrames(3);
+        b.Velocity = new Vector3(0, 0, 2);
+        a.BodyType = BodyType.Kinematic;
+        a.MovePosition(new Vector3(0, 5, 1));
+        host.StepFrame();
+        foreach (var gone in new[] { a.SceneObject, b.SceneObject })
+        {
+            if (destroyed) gone.Destroy();
+            else gone.SetActive(false);
+        }
+        host.StepFrames(2);
+        Assert.Equal(0, host.Physics().BodyCount);
+
+        var c = DynamicBox(host, "c", new Vector3(10, 5, 0), Vector3.One);
+        var d = DynamicBox(host, "d", new Vector3(10.5f, 5, 0), Vector3.One);
+        c.UseGravity = d.UseGravity = false;
+        host.StepFrame();
+        Assert.Equal(2, host.Physics().BodyCount);
+        Assert.False(c.IsSleeping || d.IsSleeping, "new bodies start awake");
+        host.StepSeconds(0.5);
+        Assert.True(d.Transform.Position.X - c.Transform.Position.X > 0.9f, "the new overlapping bodies pushed each other apart");
+        Assert.True(MathF.Abs(c.Transform.Position.Z) < 1e-3f && MathF.Abs(d.Transform.Position.Z) < 1e-3f, "and took no velocity of the pair before them");
+    }
+
     [Fact]
     public void A_hinge_turns_only_about_its_axis_and_stops_at_its_limit()
     {

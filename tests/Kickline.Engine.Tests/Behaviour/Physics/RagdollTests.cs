@@ -27,12 +27,21 @@ public sealed class RagdollTests
 
         var ball = Ball(host, new Vector3(0, 1.2f, -6));
         ball.AddVelocityChange(new Vector3(0, 0, KickSpeed));
+        // The ball meets the torso (its back face at z 0.1) within a few frames; one that passed through would be a
+        // frame's flight (1.7) beyond it. Where it rolls once the defender lies on the ground is the fall's to decide.
+        float furthest = float.NegativeInfinity;
+        for (int frame = 0; frame < 15; frame++)
+        {
+            host.StepFrame();
+            furthest = MathF.Max(furthest, ball.Transform.Position.Z);
+        }
+        Assert.True(furthest < 0.4f, $"the ball did not pass through the defender, it reached z {furthest}");
+        Assert.True(ball.Velocity.Length() < 0.3f * KickSpeed, $"the defender stopped the ball, still at {ball.Velocity}");
         host.StepSeconds(3);
 
         Assert.True(head.Transform.Position.Y < 0.8f, $"the head came down, to {head.Transform.Position.Y}");
         var torsoUp = RagdollFixture.Part(target, "Torso").Transform.Up;
         Assert.True(torsoUp.Y < 0.7f, $"the torso tipped over, its up axis is {torsoUp}");
-        Assert.True(ball.Transform.Position.Z < 1f, "the ball did not pass through the defender");
         // The copy wired its joints to its own bodies: still standing, untouched.
         Assert.Equal(standingHead + new Vector3(3, 0, 0), twinHead.Transform.Position);
         Assert.All(RagdollFixture.Bodies(twin), b => Assert.True(b.IsSleeping));

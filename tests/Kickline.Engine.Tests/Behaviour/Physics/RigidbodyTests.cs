@@ -196,6 +196,23 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void A_body_that_starts_asleep_joined_to_one_that_does_not_falls_with_it()
+    {
+        using var host = HeadlessHost.Start();
+        var sleeper = DynamicBox(host, "sleeper", new Vector3(0, 3, 0), Vector3.One);
+        sleeper.StartAsleep = true;
+        var awake = DynamicBox(host, "awake", new Vector3(1.5f, 3, 0), Vector3.One);
+        awake.SceneObject.AddComponent<BallSocketJoint>(j =>
+        {
+            j.ConnectedBody = sleeper;
+            j.Anchor = new Vector3(-0.75f, 0, 0);
+        });
+        host.StepSeconds(1);
+        Assert.True(awake.Transform.Position.Y < 2f, $"the awake body fell, to {awake.Transform.Position.Y}");
+        Assert.True(sleeper.Transform.Position.Y < 2.5f, $"and pulled the sleeper down with it, to {sleeper.Transform.Position.Y}");
+    }
+
+    [Fact]
     public void No_time_passes_for_physics_while_the_clock_is_paused()
     {
         using var host = HeadlessHost.Start();

@@ -37,6 +37,34 @@ public class AutoplayTests
         Assert.DoesNotContain(game.Host.LogLines, l => l.Level >= LogLevel.Error);
     }
 
+    /// <summary>The bot reads and copies a level's segments while the level loads: in play, through segment changes, the
+    /// level-clear panel and into the next level, none of its frames builds a copy (half a megabyte) or looks a panel's
+    /// buttons up into a new list; what is left is the odd contact of a kick tried on a copy.</summary>
+    [Fact]
+    public void The_bots_play_frames_build_no_copy_of_a_segment_and_allocate_next_to_nothing()
+    {
+        using var game = GameHarness.StartAt(10);
+        var pilot = AutoplayPilot.Install(game.Runtime, game.Input);
+        game.Host.StepFrame(); // the bot reads the level it was installed on
+        var window = new LoadWindow();
+        var over = new List<(long Frame, long Bytes)>();
+        long playFrames = 0, bytes = 0;
+        bool NextLevelScored() => pilot.Stats.Levels == 1 && GameManager.instance is { segmenIndex: >= 1 } flow && flow.levelIndex == 10;
+        for (int f = 0; f < 60 * 60 * 2 && !NextLevelScored(); f++)
+        {
+            window.BeginFrame(game.Runtime);
+            game.Host.StepFrame();
+            if (window.EndFrame(game.Runtime)) continue;
+            playFrames++;
+            bytes += pilot.LastFrameBytes;
+            if (pilot.LastFrameBytes > 1024) over.Add((f, pilot.LastFrameBytes));
+        }
+
+        Assert.True(NextLevelScored(), "the bot did not clear level 10 and score in the next");
+        Assert.Empty(over);
+        Assert.True(bytes < playFrames, $"the bot allocated {bytes} bytes over {playFrames} play frames");
+    }
+
     [Fact]
     public void After_a_miss_the_bot_continues_at_the_same_segment()
     {

@@ -112,6 +112,35 @@ public class LevelPieceTests
         Assert.All(parts, p => Assert.True(Vector3.Distance(p.Transform.Position, torso.Transform.Position) < 1.1f, $"{p.SceneObject.Name} lies apart at {p.Transform.Position}"));
     }
 
+    [Fact]
+    public void A_defender_that_no_camera_sees_holds_its_breath_and_breathes_again_once_seen()
+    {
+        using var game = GameHarness.StartAt(level: 2);
+        game.WaitForPlay();
+        var defender = game.CurrentSegment.SceneObject.GetComponentInChildren<Ragdoll>()!.SceneObject;
+        var chest = defender.Find("torso/Look")!.Transform;
+        var camera = game.Host.Runtime.GetSystem<RenderingSystem>().MainCamera!;
+        List<float> Swell(int frames)
+        {
+            var swell = new List<float>();
+            for (int frame = 0; frame < frames; frame++)
+            {
+                game.Host.StepFrame();
+                swell.Add(chest.LocalScale.Y);
+            }
+            return swell;
+        }
+
+        camera.Enabled = false;
+        game.Host.StepFrame();
+        var held = Swell(120);
+        Assert.Equal(held.Min(), held.Max());
+        camera.Enabled = true;
+        var breathing = Swell(120);
+        Assert.True(breathing.Max() - breathing.Min() > 0.01f, "the defender does not breathe again in view");
+        Assert.False(defender.GetComponent<DefenderBreath>()!.Knocked);
+    }
+
     private static (HeadlessHost Host, MovingRagdoll Runner, SceneObject[] Points) Patrol(int startingPoint, params Vector3[] at)
     {
         var host = HeadlessHost.Start();

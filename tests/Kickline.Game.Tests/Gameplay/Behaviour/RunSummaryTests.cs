@@ -26,7 +26,7 @@ public sealed class RunSummaryTests
     {
         var summary = Summarise(bot, 900);
 
-        foreach (var field in new[] { "frameCpuMsMean", "frameCpuMsP99", "allocBytesPerFrame", "jitFramesLeftOut" })
+        foreach (var field in new[] { "frameCpuMsMean", "frameCpuMsP99", "allocBytesPerFrame", "loadFrames", "loadAllocBytes", "jitFramesLeftOut" })
             Assert.True(summary.GetProperty(field).GetDouble() >= 0, field);
         foreach (var field in new[] { "botCpuMsMean", "botCpuMsP99", "botAllocBytesPerFrame" })
             Assert.Equal(bot, summary.TryGetProperty(field, out _));

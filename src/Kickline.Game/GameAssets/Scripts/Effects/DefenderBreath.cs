@@ -5,7 +5,8 @@ namespace Kickline.Game;
 
 /// <summary>A standing defender breathes in its ready pose: the chest rises a little and the arms sway, on the looks of
 /// its body parts (their "Look" children) and never on the bodies themselves. Once the ball wakes any body of the ragdoll
-/// the looks go back to rest and the breathing stops for good.</summary>
+/// the looks go back to rest and the breathing stops for good. While no camera sees any of the breathing looks they
+/// are left as they are (the breath's time still runs on), so a crowd of defenders off the screen costs no redrawing.</summary>
 public class DefenderBreath : Component
 {
     public float seconds = 1.6f;
@@ -19,6 +20,7 @@ public class DefenderBreath : Component
     private Transform? _head;
     private Transform? _armL;
     private Transform? _armR;
+    private MeshRenderer?[] _looks = [];
     private Vector3 _headRest;
     private float _time;
     private bool _knocked;
@@ -31,6 +33,8 @@ public class DefenderBreath : Component
         _armL = SceneObject.Find("upperArmL/Look")?.Transform;
         _armR = SceneObject.Find("upperArmR/Look")?.Transform;
         if (_head is not null) _headRest = _head.LocalPosition;
+        _looks = [_chest?.SceneObject.GetComponent<MeshRenderer>(), _head?.SceneObject.GetComponent<MeshRenderer>(),
+            _armL?.SceneObject.GetComponent<MeshRenderer>(), _armR?.SceneObject.GetComponent<MeshRenderer>()];
         // defenders side by side do not breathe in step
         var p = Transform.Position;
         _time = MathF.Abs(p.X * 0.37f + p.Z * 0.11f) % seconds;
@@ -50,7 +54,15 @@ public class DefenderBreath : Component
             return;
         }
         _time += DeltaTime;
+        if (!AnyLookSeen()) return;
         Apply(0.5f - 0.5f * MathF.Cos(_time * 2f * MathF.PI / MathF.Max(seconds, 0.1f)));
+    }
+
+    private bool AnyLookSeen()
+    {
+        for (int i = 0; i < _looks.Length; i++)
+            if (_looks[i] is { IsVisible: true }) return true;
+        return false;
     }
 
     private void Apply(float k)
