@@ -6,7 +6,8 @@ namespace Kickline.Bench;
 /// <summary>Cold start of the app in new processes, side by side with the smallest .NET process (Kickline.Hello) in the
 /// same run: launch to the app's "First frame shown" line (window, run under xvfb-run), launch to exit of a one-frame
 /// headless run, and launch to exit of hello-world. Launches take turns, so a change in the machine's load falls on all
-/// three alike.</summary>
+/// three alike. The folder may be the build folder (started as <c>dotnet Kickline.dll</c>, as <c>dotnet run</c> does) or a
+/// self-contained release folder (started through its own <c>Kickline</c> program, as a player does).</summary>
 public sealed class ColdStartBench : IBenchCase
 {
     private const string FirstFrameLine = "First frame shown";
@@ -22,8 +23,11 @@ public sealed class ColdStartBench : IBenchCase
         string folder = args.FirstOrDefault(Directory.Exists)
             ?? Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "../../../../../src/Kickline/bin/Release/net10.0"));
         string app = Path.Combine(folder, "Kickline.dll");
+        // a self-contained folder carries its own runtime and is started through its program
+        bool selfContained = File.Exists(Path.Combine(folder, OperatingSystem.IsWindows() ? "coreclr.dll" : OperatingSystem.IsMacOS() ? "libcoreclr.dylib" : "libcoreclr.so"));
+        string? program = selfContained ? Path.Combine(folder, OperatingSystem.IsWindows() ? "Kickline.exe" : "Kickline") : null;
         string hello = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "../../../../Kickline.Hello/bin/Release/net10.0/Kickline.Hello.dll"));
-        foreach (var file in new[] { app, hello })
+        foreach (var file in new[] { program ?? app, hello })
         {
             if (File.Exists(file)) continue;
             Console.Error.WriteLine($"cold-start: {file} not found; build the solution in Release first");
@@ -35,7 +39,7 @@ public sealed class ColdStartBench : IBenchCase
         var helloWorld = new List<double>();
         try
         {
-            string[] appArgs = [app, "--scene", "Loading", "--frames", "1", "--data-dir", data.FullName];
+            string[] appArgs = [program ?? app, "--scene", "Loading", "--frames", "1", "--data-dir", data.FullName];
             for (int r = 0; r < runs + 1; r++)
             {
                 // the first round also warms the file cache; it is left out
@@ -53,20 +57,23 @@ public sealed class ColdStartBench : IBenchCase
         {
             data.Delete(recursive: true);
         }
-        Console.WriteLine($"cold-start: {folder}, scene Loading, {runs} rounds after one to warm the file cache (median, min, max)");
-        if (window) Console.WriteLine($"  launch to the first window frame:     {Describe(firstFrame)}  (goal ≤ 300 ms)");
+        Console.WriteLine($"cold-start: {folder} ({(selfContained ? "self-contained, its own program" : "dotnet Kickline.dll")}), scene Loading, {runs} rounds after one to warm the file cache (median, min, max)");
+        if (window) Console.WriteLine($"  launch to the first window frame:     {Describe(firstFrame)}  (goal ≤ 300 ms: {Verdict(Median(firstFrame) <= 300)})");
         Console.WriteLine($"  one-frame headless run, launch to exit: {Describe(headless)}");
         Console.WriteLine($"  hello-world process, launch to exit:    {Describe(helloWorld)}");
-        Console.WriteLine($"  headless against hello-world: {Median(headless) / Median(helloWorld):F2}x (goal ≤ 4x)");
+        double ratio = Median(headless) / Median(helloWorld);
+        Console.WriteLine($"  headless against hello-world: {ratio:F2}x (goal ≤ 4x: {Verdict(ratio <= 4)})");
         return 0;
     }
 
-    /// <summary>Runs <c>dotnet</c> with <paramref name="args"/>; the time is to the first output line holding
+    /// <summary>Runs <c>dotnet</c> with <paramref name="args"/> (or the program the first argument names, when it is not a
+    /// .dll); the time is to the first output line holding
     /// <paramref name="marker"/>, or to the exit when there is none. Exit -1: the process failed.</summary>
     private static (double Ms, int Exit) Launch(string[] args, string? marker)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) start.ArgumentList.Add(a);
+        bool viaDotnet = args[0].EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+        var start = new ProcessStartInfo(viaDotnet ? "dotnet" : args[0]) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in viaDotnet ? args : args[1..]) start.ArgumentList.Add(a);
         long t0 = Stopwatch.GetTimestamp();
         long markedAt = -1; // ticks since t0; the log may go to either stream
         var output = new System.Collections.Concurrent.ConcurrentQueue<string>();
@@ -93,6 +100,8 @@ public sealed class ColdStartBench : IBenchCase
         }
         return (marker is null ? exitAt : marked * 1000.0 / Stopwatch.Frequency, 0);
     }
+
+    private static string Verdict(bool met) => met ? "met" : "not met";
 
     private static double Median(List<double> values)
     {

@@ -28,7 +28,7 @@ internal sealed unsafe class UiFontSet : IDisposable
     private readonly UiFont?[] _regular = new UiFont?[AtlasSizes.Length];
     private readonly UiFont?[] _bold = new UiFont?[AtlasSizes.Length];
     private UiTextMetrics? _regularMetrics, _boldMetrics;
-    private readonly int[] _codepoints = BuildCodepoints();
+    private static readonly int[] Codepoints = BuildCodepoints();
     private UiFont? _default;
     private bool _warned;
 
@@ -54,7 +54,7 @@ internal sealed unsafe class UiFontSet : IDisposable
         if ((bold ? _boldMetrics : _regularMetrics) is { } known) return known;
         var path = bold ? _boldPath : _regularPath;
         var metrics = path is not null && ReadAll(path) is { } main
-            ? UiTextMetrics.FromFiles(main, (_symbolPath is null ? null : ReadAll(_symbolPath)) ?? [], AtlasSizes[^1], _codepoints)
+            ? UiTextMetrics.FromFiles(main, (_symbolPath is null ? null : ReadAll(_symbolPath)) ?? [], AtlasSizes[^1], Codepoints)
             : null;
         metrics ??= UiTextMetrics.FromAtlas(Get(bold, AtlasSizes.Length - 1));
         return bold ? _boldMetrics = metrics : _regularMetrics = metrics;
@@ -92,7 +92,7 @@ internal sealed unsafe class UiFontSet : IDisposable
         var slots = bold ? _bold : _regular;
         if (slots[sizeIndex] is { } loaded) return loaded;
         int size = AtlasSizes[sizeIndex];
-        var glyphs = Prepared.TryRemove((path, _symbolPath, size), out var ready) ? ready.Value : Rasterise(path, _symbolPath, size, _codepoints);
+        var glyphs = Prepared.TryRemove((path, _symbolPath, size), out var ready) ? ready.Value : Rasterise(path, _symbolPath, size, Codepoints);
         var font = glyphs?.Upload() ?? default;
         if (!IsFontValid(font)) return Fallback($"the font {path} cannot be read");
         SetTextureFilter(font.Texture, TextureFilter.Trilinear);
@@ -109,19 +109,19 @@ internal sealed unsafe class UiFontSet : IDisposable
     /// uploads it. Rasterising needs no window. An atlas never taken stays in memory until the process ends.</summary>
     public static void Prepare(IEnumerable<string> searchDirectories)
     {
-        var set = new UiFontSet(searchDirectories);
-        var jobs = new List<Lazy<RasterisedAtlas?>>();
-        foreach (var (bold, sizeIndex) in FirstAtlases)
-        {
-            if ((bold ? set._boldPath : set._regularPath) is not { } path) return;
-            string? symbols = set._symbolPath;
-            int size = AtlasSizes[sizeIndex];
-            int[] codepoints = set._codepoints;
-            var job = new Lazy<RasterisedAtlas?>(() => Rasterise(path, symbols, size, codepoints));
-            if (Prepared.TryAdd((path, symbols, size), job)) jobs.Add(job);
-        }
+        var directories = searchDirectories.ToList();
         _ = Task.Run(() =>
         {
+            var set = new UiFontSet(directories);
+            var jobs = new List<Lazy<RasterisedAtlas?>>();
+            foreach (var (bold, sizeIndex) in FirstAtlases)
+            {
+                if ((bold ? set._boldPath : set._regularPath) is not { } path) return;
+                string? symbols = set._symbolPath;
+                int size = AtlasSizes[sizeIndex];
+                var job = new Lazy<RasterisedAtlas?>(() => Rasterise(path, symbols, size, Codepoints));
+                if (Prepared.TryAdd((path, symbols, size), job)) jobs.Add(job);
+            }
             foreach (var job in jobs) _ = job.Value; // a failure fails again, visibly, for the font set that takes it
         });
     }

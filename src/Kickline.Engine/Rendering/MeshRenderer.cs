@@ -64,17 +64,15 @@ public sealed class MeshRenderer : Component
             var p = localToWorld.Translation;
             return (p, p);
         }
+        // The box's centre goes through the matrix; its half size spreads along each world axis by the absolute values
+        // of the matrix's rows: the same box as the eight corners' bounds, for one transform instead of eight.
         var (lo, hi) = Mesh.Bounds;
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        for (int i = 0; i < 8; i++)
-        {
-            var corner = new Vector3((i & 1) == 0 ? lo.X : hi.X, (i & 2) == 0 ? lo.Y : hi.Y, (i & 4) == 0 ? lo.Z : hi.Z);
-            var w = Vector3.Transform(corner, localToWorld);
-            min = Vector3.Min(min, w);
-            max = Vector3.Max(max, w);
-        }
-        return (min, max);
+        var centre = Vector3.Transform((lo + hi) * 0.5f, localToWorld);
+        var half = (hi - lo) * 0.5f;
+        var reach = half.X * Vector3.Abs(new Vector3(localToWorld.M11, localToWorld.M12, localToWorld.M13))
+            + half.Y * Vector3.Abs(new Vector3(localToWorld.M21, localToWorld.M22, localToWorld.M23))
+            + half.Z * Vector3.Abs(new Vector3(localToWorld.M31, localToWorld.M32, localToWorld.M33));
+        return (centre - reach, centre + reach);
     }
 
     protected internal override void OnEnable()

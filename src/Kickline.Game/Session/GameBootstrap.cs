@@ -33,14 +33,11 @@ public static class GameBootstrap
         return new GameSettings(preferences, ads, pages);
     }
 
-    /// <summary>Starts making what the start-up scene shows and plays (the ball picture, the game's sounds) on the thread
-    /// pool, so that building the first scene finds them made or nearly; the app calls it as soon as it knows a run of
-    /// the game follows. Each is made once per process either way, by whichever thread asks first.</summary>
-    public static void PrepareStart()
-    {
-        _ = Task.Run(() => ScreenPictures.Ball);
-        _ = Task.Run(() => GameSounds.Get("button")); // starts the other sounds as well
-    }
+    /// <summary>Starts painting what the start-up scene shows (the ball picture) on the thread pool, so that building the
+    /// first scene finds it made or nearly; the app calls it as soon as it knows a run of the game follows. It is made
+    /// once per process either way, by whichever thread asks first. (The sounds wait for the first frame: see
+    /// <see cref="GameSounds.Prepare"/>.)</summary>
+    public static void PrepareStart() => _ = Task.Run(() => ScreenPictures.Ball);
 
     /// <summary>A session from the checked values of <paramref name="configuration"/>.</summary>
     /// <exception cref="SettingsException">A value is not allowed.</exception>

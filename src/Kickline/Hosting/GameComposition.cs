@@ -74,7 +74,12 @@ internal static class GameComposition
         // The sound device opens once the first frame is on the screen; a sound started before plays on from where the
         // silent model has it then (the audio system moves playing sources to a new device at their position).
         RaylibAudioDevice? audio = null;
-        windowOptions.FirstFrameShown = () => runtime.GetSystem<AudioSystem>().Device = audio = new RaylibAudioDevice();
+        // The game's other sounds are synthesised from then on too, long before the game scene asks for them.
+        windowOptions.FirstFrameShown = () =>
+        {
+            runtime.GetSystem<AudioSystem>().Device = audio = new RaylibAudioDevice();
+            GameSounds.Prepare();
+        };
         var stats = new FrameStats { Bot = pilot };
         windowOptions.BeforeStep = () => stats.BeginFrame(runtime);
         windowOptions.AfterStep = () => stats.EndFrame(runtime);

@@ -193,6 +193,39 @@ public sealed class RenderingSystemTests
         Assert.False(seen.IsVisible);
     }
 
+    public static TheoryData<Vector3, Vector3, Vector3> Poses => new()
+    {
+        // position, Euler angles (degrees), scale of the object of a mesh that is off centre (see Mesh4Wide)
+        { Vector3.Zero, Vector3.Zero, Vector3.One },
+        { new Vector3(3, -1, 7), new Vector3(0, 90, 0), new Vector3(1, 2, 3) },
+        { new Vector3(-2, 4, 0), new Vector3(30, 45, 60), new Vector3(0.5f, 1, 4) },
+        { new Vector3(1, 1, 1), new Vector3(180, 0, 0), new Vector3(-1, 1, 1) }, // mirrored
+    };
+
+    [Theory, MemberData(nameof(Poses))]
+    public void World_bounds_are_the_bounds_of_the_meshs_box_corners_as_placed(Vector3 position, Vector3 euler, Vector3 scale)
+    {
+        using var host = HeadlessHost.Start();
+        var obj = host.Spawn("shape");
+        var parent = host.Spawn("parent");
+        parent.Transform.LocalRotation = Transform.FromEuler(0, 0, 20);
+        obj.SetParent(parent);
+        obj.Transform.LocalPosition = position;
+        obj.Transform.LocalEulerAngles = euler;
+        obj.Transform.LocalScale = scale;
+        var mesh = new Mesh("off centre", [new Vector3(1, 0, 2), new Vector3(3, 1, 2), new Vector3(1, 0, 5)],
+            [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY], [0, 1, 2]);
+        var renderer = obj.AddComponent<MeshRenderer>(r => r.Mesh = mesh);
+
+        var world = obj.Transform.LocalToWorld;
+        var (lo, hi) = mesh.Bounds;
+        var corners = Enumerable.Range(0, 8).Select(i => Vector3.Transform(
+            new Vector3((i & 1) == 0 ? lo.X : hi.X, (i & 2) == 0 ? lo.Y : hi.Y, (i & 4) == 0 ? lo.Z : hi.Z), world)).ToList();
+        var (min, max) = renderer.WorldBounds;
+        Assert.True(Vector3.Distance(corners.Aggregate(Vector3.Min), min) < 1e-4f, $"{min}");
+        Assert.True(Vector3.Distance(corners.Aggregate(Vector3.Max), max) < 1e-4f, $"{max}");
+    }
+
     /// <summary>A flat mesh 4 units wide and 1 high, standing up: from x = -2 to 2 around its object.</summary>
     private static Mesh Mesh4Wide() => new("wide",
         [new Vector3(-2, -0.5f, 0), new Vector3(2, -0.5f, 0), new Vector3(2, 0.5f, 0), new Vector3(-2, 0.5f, 0)],

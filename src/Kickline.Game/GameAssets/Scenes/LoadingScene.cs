@@ -69,7 +69,7 @@ internal static class LoadingScene
         if (scene.Runtime.FindFirst<SoundManager>() is not null) return;
         scene.CreateObject("SoundManager").AddComponent<SoundManager>(m => m.soundInfos =
         [
-            new SoundManager.SoundInfo { id = SoundIds.Button, audioClip = GameSounds.Get("button"), type = SoundManager.SoundType.SoundEffect, clipVolume = SoundLevels.Button },
+            new SoundManager.SoundInfo { id = SoundIds.Button, audioClip = GameSounds.GetAlone("button"), type = SoundManager.SoundType.SoundEffect, clipVolume = SoundLevels.Button },
         ]);
     }
 }

@@ -30,13 +30,36 @@ public static class GameSounds
     /// <exception cref="KeyNotFoundException">No clip has that name.</exception>
     public static AudioClip Get(string name)
     {
+        Require(name);
+        StartBuilding(except: name);
+        return Clip(name).Value;
+    }
+
+    /// <summary>Starts building every clip not built yet on the thread pool (once per process; later calls do nothing).
+    /// The app calls it when its first frame is on the screen, so the synthesis does not share the CPU with that frame.</summary>
+    public static void Prepare() => StartBuilding(except: null);
+
+    private static void StartBuilding(string? except)
+    {
+        if (Interlocked.Exchange(ref _warming, 1) != 0) return;
+        foreach (var other in Names.Where(n => n != except))
+            _ = Task.Run(() => Clip(other).Value); // a builder that fails fails again, visibly, for whoever asks for its clip
+    }
+
+    /// <summary>The clip called <paramref name="name"/> without starting the others: for the start-up scene, whose first
+    /// frame should have the CPU to itself.</summary>
+    /// <exception cref="KeyNotFoundException">No clip has that name.</exception>
+    public static AudioClip GetAlone(string name)
+    {
+        Require(name);
+        return Clip(name).Value;
+    }
+
+    private static void Require(string name)
+    {
         ArgumentNullException.ThrowIfNull(name);
         if (!Builders.ContainsKey(name))
             throw new KeyNotFoundException($"no game sound '{name}' (known: {string.Join(", ", Names)})");
-        if (Interlocked.Exchange(ref _warming, 1) == 0)
-            foreach (var other in Names.Where(n => n != name))
-                _ = Task.Run(() => Clip(other).Value); // a builder that fails fails again, visibly, for whoever asks for its clip
-        return Clip(name).Value;
     }
 
     // Lazy's default mode runs each builder once, on whichever thread asks first; the others wait for it.

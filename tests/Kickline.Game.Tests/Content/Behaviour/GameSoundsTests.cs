@@ -95,6 +95,7 @@ public sealed class GameSoundsTests
         foreach (var name in GameSounds.Names)
         {
             Assert.Same(GameSounds.Get(name), GameSounds.Get(name));
+            Assert.Same(GameSounds.Get(name), GameSounds.GetAlone(name)); // the start-up scene's way shares the clip
             Assert.Equal(GameSounds.Get(name).Samples, GameSounds.Build(name).Samples);
         }
     }
@@ -104,6 +105,7 @@ public sealed class GameSoundsTests
     {
         var e = Assert.Throws<KeyNotFoundException>(() => GameSounds.Get("Shoot"));
         Assert.Contains("shoot", e.Message, StringComparison.Ordinal);
+        Assert.Contains("shoot", Assert.Throws<KeyNotFoundException>(() => GameSounds.GetAlone("Shoot")).Message, StringComparison.Ordinal);
     }
 
     [Fact]
