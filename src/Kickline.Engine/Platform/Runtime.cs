@@ -338,12 +338,12 @@ public sealed class Runtime : IDisposable
     internal void AwakenTree(SceneObject obj)
     {
         if (!obj.ActiveInHierarchy || obj.IsRemoved) return;
-        // Copy: a creation hook may add components or children.
-        var components = obj.Components.ToArray();
-        foreach (var c in components)
-            if (!c.IsAwake && !c.IsRemoved) Awaken(c);
-        var children = obj.Children.ToArray();
-        foreach (var child in children) AwakenTree(child);
+        // Snapshots: a creation hook may add components or children. Pooled: a level's copy wakes thousands of objects.
+        using (var components = PooledSnapshot.Of(obj.Components))
+            foreach (var c in components.Items)
+                if (!c.IsAwake && !c.IsRemoved) Awaken(c);
+        using var children = PooledSnapshot.Of(obj.Children);
+        foreach (var child in children.Items) AwakenTree(child);
     }
 
     private void Awaken(Component c)

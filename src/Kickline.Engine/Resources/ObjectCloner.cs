@@ -125,30 +125,59 @@ internal static class ObjectCloner
                 return map.TryGetValue(value, out var mapped) ? mapped : value;
         }
         var type = value.GetType();
-        if (type.IsValueType) return value;
-        if (value is Array array)
+        switch (KindOf(type))
         {
-            // plain numbers and vectors hold nothing to redirect: one block copy
-            if (array.Rank == 1 && HoldsNoReferences(type.GetElementType()!)) return array.Clone();
-            var copy = Array.CreateInstance(type.GetElementType()!, array.Length);
-            for (int i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), map), i);
-            return copy;
+            case CopyKind.PlainArray:
+                // plain numbers and vectors hold nothing to redirect: one block copy
+                return ((Array)value).Clone();
+            case CopyKind.Array:
+            {
+                var array = (Array)value;
+                var copy = Array.CreateInstance(type.GetElementType()!, array.Length);
+                for (int i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), map), i);
+                return copy;
+            }
+            case CopyKind.List:
+            {
+                var copy = (IList)Activator.CreateInstance(type)!;
+                foreach (var item in (IList)value) copy.Add(CopyValue(item, map));
+                return copy;
+            }
+            case CopyKind.Record:
+            {
+                var copy = Activator.CreateInstance(type)!;
+                var members = ConfigurableMembers.Of(type);
+                for (int i = 0; i < members.Length; i++) members[i].Set(copy, CopyValue(members[i].Get(value), map));
+                return copy;
+            }
+            default:
+                return value; // values, resources and other shared objects
         }
-        if (value is IList list && type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-        {
-            var copy = (IList)Activator.CreateInstance(type)!;
-            foreach (var item in list) copy.Add(CopyValue(item, map));
-            return copy;
-        }
-        if (type.IsDefined(typeof(SerializableAttribute), false) && type.GetConstructor(Type.EmptyTypes) is not null && !type.IsSubclassOf(typeof(Delegate)))
-        {
-            var copy = Activator.CreateInstance(type)!;
-            var members = ConfigurableMembers.Of(type);
-            for (int i = 0; i < members.Length; i++) members[i].Set(copy, CopyValue(members[i].Get(value), map));
-            return copy;
-        }
-        return value; // resources and other shared objects
     }
+
+    /// <summary>How a member's value of a given type is copied, found once per type: a level's copy meets the same
+    /// few resource types thousands of times, and asking each time whether they are serializable took longer than the copy.</summary>
+    private enum CopyKind
+    {
+        Shared,
+        PlainArray,
+        Array,
+        List,
+        Record,
+    }
+
+    private static readonly ConcurrentDictionary<Type, CopyKind> Kinds = new();
+
+    private static CopyKind KindOf(Type type) => Kinds.GetOrAdd(type, static type =>
+    {
+        if (type.IsValueType) return CopyKind.Shared;
+        if (type.IsArray)
+            return type.GetArrayRank() == 1 && HoldsNoReferences(type.GetElementType()!) ? CopyKind.PlainArray : CopyKind.Array;
+        if (typeof(IList).IsAssignableFrom(type) && type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return CopyKind.List;
+        if (type.IsDefined(typeof(SerializableAttribute), false) && type.GetConstructor(Type.EmptyTypes) is not null && !type.IsSubclassOf(typeof(Delegate)))
+            return CopyKind.Record;
+        return CopyKind.Shared;
+    });
 
     private static readonly ConcurrentDictionary<Type, bool> PlainTypes = new();
 
