@@ -9,6 +9,7 @@ internal static class Program
     public static int Main(string[] args)
     {
         Engine.LogFormat.Start();
+        ConfigurationWarmup.Start();
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for preferences and logs (default: Kickline under the user's local data folder)" };
         var scene = new Option<string?>("--scene") { Description = "Scene to start in (Loading, Game, HomeScreenScene, AutomicRewardInterScene, Sandbox, Demo)" };
         var headless = new Option<bool>("--headless") { Description = "Run without a window, with a fixed frame time of 1/60 s, as fast as possible" };
