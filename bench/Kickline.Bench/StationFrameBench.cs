@@ -20,7 +20,7 @@ public sealed class StationFrameBench : IBenchCase
 
     public string Name => "station-frame";
 
-    public string Description => "window frame rate of \"Game\" at 540x960 under Xvfb at every station of every level, every weather; the worst [stint] [levels e.g. 1-12] [no-msaa|smooth]";
+    public string Description => "window frame rate of \"Game\" at 540x960 under Xvfb at every station of every level, every weather; the worst [stint] [levels e.g. 1-12] [no-msaa|smooth] [weathers, e.g. own storm: only those]";
 
     public int Run(string[] args)
     {
@@ -40,7 +40,9 @@ public sealed class StationFrameBench : IBenchCase
             last = Math.Min(levels, int.Parse(parts[1], CultureInfo.InvariantCulture));
         }
 
-        string[] weathers = [OwnWeather, .. CameraEffectSelection.Names];
+        string[] every = [OwnWeather, .. CameraEffectSelection.Names];
+        // weathers named on the command line: only those (the level's own first when named)
+        string[] weathers = every.Where(w => args.Contains(w)).ToArray() is { Length: > 0 } named ? named : every;
         var stations = new List<(int Level, int Segment)>();
         for (int level = first; level <= last; level++)
             for (int segment = 0; segment < StationWalk.SegmentCount(level); segment++) stations.Add((level, segment));
@@ -73,6 +75,7 @@ public sealed class StationFrameBench : IBenchCase
 
         var cells = new FrameTimings[stations.Count, weathers.Length];
         var cpu = new double[stations.Count, weathers.Length];
+        var mainCpu = new double[stations.Count, weathers.Length];
         for (int s = 0; s < stations.Count; s++)
             for (int w = 0; w < weathers.Length; w++) cells[s, w] = new FrameTimings(stint);
         for (int i = 0; i < timings.Count; i++)
@@ -80,11 +83,13 @@ public sealed class StationFrameBench : IBenchCase
             if (tour.Measured(i) is not { } cell) continue;
             cells[cell.Station, cell.Weather].Record(timings.FrameMilliseconds[i]);
             cpu[cell.Station, cell.Weather] += tour.CpuMilliseconds(i);
+            mainCpu[cell.Station, cell.Weather] += tour.MainThreadCpuMilliseconds(i);
         }
 
         // Wall-clock frame rate, and the CPU time all the process's threads spent per frame (the software rasteriser's
-        // threads included): on a busy machine the first falls with the load, the second much less.
-        Console.WriteLine("  per station and weather: frames per second (wall clock) / CPU ms per frame, all threads");
+        // threads included) and the main thread's own share (the game, the draw calls, the rasteriser's set-up and the
+        // wait-free part of presenting): on a busy machine the first falls with the load, the others much less.
+        Console.WriteLine("  per station and weather: frames per second (wall clock) / CPU ms per frame, all threads / of it the main thread's");
         (int Station, int Weather, double Fps) worst = (0, 0, double.MaxValue);
         (int Station, int Weather, double Ms) costliest = (0, 0, 0);
         for (int s = 0; s < stations.Count; s++)
@@ -94,7 +99,8 @@ public sealed class StationFrameBench : IBenchCase
             {
                 double fps = cells[s, w].FramesPerSecond;
                 double cpuMs = cells[s, w].Count == 0 ? 0 : cpu[s, w] / cells[s, w].Count;
-                line.Append(CultureInfo.InvariantCulture, $" {weathers[w]} {fps,5:F1}/{cpuMs,5:F1}");
+                double mainMs = cells[s, w].Count == 0 ? 0 : mainCpu[s, w] / cells[s, w].Count;
+                line.Append(CultureInfo.InvariantCulture, $" {weathers[w]} {fps,5:F1}/{cpuMs,5:F1}/{mainMs,4:F1}");
                 if (fps < worst.Fps) worst = (s, w, fps);
                 if (cpuMs > costliest.Ms) costliest = (s, w, cpuMs);
             }
@@ -119,6 +125,7 @@ public sealed class StationFrameBench : IBenchCase
         private readonly string[] _weathers;
         private readonly int _stint;
         private readonly List<double> _cpuAtFrame = new();
+        private readonly List<double> _mainCpuAtFrame = new();
         private readonly System.Diagnostics.Process _self = System.Diagnostics.Process.GetCurrentProcess();
         private long _frame;
 
@@ -146,10 +153,14 @@ public sealed class StationFrameBench : IBenchCase
         /// start of the next.</summary>
         public double CpuMilliseconds(int frame) => frame + 1 < _cpuAtFrame.Count ? _cpuAtFrame[frame + 1] - _cpuAtFrame[frame] : 0;
 
+        /// <summary>The same for the main thread alone (0 where the thread's clock cannot be read).</summary>
+        public double MainThreadCpuMilliseconds(int frame) => frame + 1 < _mainCpuAtFrame.Count ? _mainCpuAtFrame[frame + 1] - _mainCpuAtFrame[frame] : 0;
+
         protected internal override void EarlyUpdate()
         {
             _self.Refresh();
             _cpuAtFrame.Add(_self.TotalProcessorTime.TotalMilliseconds);
+            _mainCpuAtFrame.Add(ThreadCpuClock.NowMilliseconds());
             long frame = _frame++;
             int station = (int)(frame / PerStation), inStation = (int)(frame % PerStation);
             if (station >= _stations.Count) return;
@@ -161,8 +172,10 @@ public sealed class StationFrameBench : IBenchCase
                 return;
             }
             int weatherAt = inStation - LoadFrames;
-            if (weatherAt < 0 || weatherAt % _stint != 0 || weatherAt / _stint == 0) return; // the first is the level's own
-            if (Camera.FindMain(Runtime) is { } camera) CameraEffectSelection.Apply(camera, _weathers[weatherAt / _stint]);
+            if (weatherAt < 0 || weatherAt % _stint != 0) return;
+            var weather = _weathers[weatherAt / _stint];
+            if (weather == OwnWeather) return; // only ever first: the level's own, as loaded
+            if (Camera.FindMain(Runtime) is { } camera) CameraEffectSelection.Apply(camera, weather);
         }
     }
 }

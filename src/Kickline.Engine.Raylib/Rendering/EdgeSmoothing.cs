@@ -4,7 +4,7 @@ namespace Kickline.Engine.Raylib;
 
 /// <summary>A full-screen pass that softens the stair-steps of polygon edges after the scene is drawn single-sampled:
 /// where the brightness changes across a pixel it blends along the edge's direction (the fast approximate method:
-/// nine texture reads a pixel). On a software rasteriser it costs a fraction of a multisampled window, and the edges
+/// five plain texel fetches and four filtered reads a pixel). On a software rasteriser it costs a fraction of a multisampled window, and the edges
 /// come out as smooth.</summary>
 internal sealed class EdgeSmoothing
 {
@@ -21,11 +21,15 @@ internal sealed class EdgeSmoothing
         void main()
         {
             vec2 t = _Texel.xy;
-            vec3 nw = texture(texture0, fragTexCoord + vec2(-1.0, -1.0) * t).rgb;
-            vec3 ne = texture(texture0, fragTexCoord + vec2(1.0, -1.0) * t).rgb;
-            vec3 sw = texture(texture0, fragTexCoord + vec2(-1.0, 1.0) * t).rgb;
-            vec3 se = texture(texture0, fragTexCoord + vec2(1.0, 1.0) * t).rgb;
-            vec3 m = texture(texture0, fragTexCoord).rgb;
+            // the pixel and its four diagonal neighbours sit on texel centres: read them unfiltered (a plain fetch
+            // costs a fraction of a filtered read on a software rasteriser, and gives the same values)
+            ivec2 at = ivec2(gl_FragCoord.xy);
+            ivec2 last = textureSize(texture0, 0) - 1;
+            vec3 nw = texelFetch(texture0, clamp(at + ivec2(-1, -1), ivec2(0), last), 0).rgb;
+            vec3 ne = texelFetch(texture0, clamp(at + ivec2(1, -1), ivec2(0), last), 0).rgb;
+            vec3 sw = texelFetch(texture0, clamp(at + ivec2(-1, 1), ivec2(0), last), 0).rgb;
+            vec3 se = texelFetch(texture0, clamp(at + ivec2(1, 1), ivec2(0), last), 0).rgb;
+            vec3 m = texelFetch(texture0, at, 0).rgb;
             const vec3 toLuma = vec3(0.299, 0.587, 0.114);
             float lNw = dot(nw, toLuma), lNe = dot(ne, toLuma), lSw = dot(sw, toLuma), lSe = dot(se, toLuma), lM = dot(m, toLuma);
             float lMin = min(lM, min(min(lNw, lNe), min(lSw, lSe)));

@@ -6,7 +6,7 @@ using RlShader = Raylib_cs.Shader;
 namespace Kickline.Engine.Raylib;
 
 /// <summary>The program that draws meshes: one directional light with soft wrap-around, hemispheric ambient, vertex
-/// colours, a texture, a per-draw tint, and an unlit switch.</summary>
+/// colours, a texture (where the surface has one), a per-draw tint, and an unlit switch.</summary>
 internal sealed class LitProgram : IDisposable
 {
     private const string VertexSource = """
@@ -30,9 +30,10 @@ internal sealed class LitProgram : IDisposable
         """;
 
     // The view is mirrored to show the left-handed world, so GL sees the engine's front faces as back faces:
-    // gl_FrontFacing is false on the side a normal points to (see LeftHandedView).
+    // gl_FrontFacing is false on the side a normal points to (see LeftHandedView). Built twice: with the texture, and
+    // without it for surfaces that have none (most of the scene: a software rasteriser would otherwise read raylib's
+    // 1 x 1 white texture, filtered, for every pixel it shades).
     private const string FragmentSource = """
-        #version 330
         in vec3 fragNormal;
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -45,7 +46,11 @@ internal sealed class LitProgram : IDisposable
         out vec4 finalColor;
         void main()
         {
+        #ifdef TEXTURED
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        #else
+            vec4 base = colDiffuse * fragColor;
+        #endif
             if (unlit > 0.5) { finalColor = base; return; }
             vec3 n = normalize(fragNormal);
             if (gl_FrontFacing) n = -n;
@@ -59,40 +64,66 @@ internal sealed class LitProgram : IDisposable
         }
         """;
 
-    private readonly int _lightDir;
-    private readonly int _lightColor;
-    private readonly int _ambient;
-    private readonly int _unlit;
-    private float _unlitValue = -1;
+    private readonly Variant _textured = new("#version 330\n#define TEXTURED\n" + FragmentSource);
+    private readonly Variant _plain = new("#version 330\n" + FragmentSource);
 
-    public unsafe LitProgram()
+    /// <summary>The program for a surface with or without a texture of its own, switched to lit or unlit.</summary>
+    public RlShader For(bool textured, bool unlit)
     {
-        using var vs = VertexSource.ToAnsiBuffer();
-        using var fs = FragmentSource.ToAnsiBuffer();
-        Shader = LoadShaderFromMemory(vs.AsPointer(), fs.AsPointer());
-        if (Shader.Id == Rlgl.GetShaderIdDefault()) throw new InvalidOperationException("the mesh lighting program did not compile");
-        _lightDir = GetShaderLocation(Shader, "lightDir");
-        _lightColor = GetShaderLocation(Shader, "lightColor");
-        _ambient = GetShaderLocation(Shader, "ambient");
-        _unlit = GetShaderLocation(Shader, "unlit");
+        var variant = textured ? _textured : _plain;
+        variant.SetUnlit(unlit);
+        return variant.Shader;
     }
-
-    public RlShader Shader { get; }
 
     public void SetLighting(SceneLighting lighting)
     {
-        SetShaderValue(Shader, _lightDir, lighting.Direction, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, _lightColor, new Vector3(lighting.Direct.R, lighting.Direct.G, lighting.Direct.B), ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, _ambient, new Vector3(lighting.Ambient.R, lighting.Ambient.G, lighting.Ambient.B), ShaderUniformDataType.Vec3);
+        _textured.SetLighting(lighting);
+        _plain.SetLighting(lighting);
     }
 
-    public void SetUnlit(bool unlit)
+    public void Dispose()
     {
-        float v = unlit ? 1f : 0f;
-        if (v == _unlitValue) return;
-        _unlitValue = v;
-        SetShaderValue(Shader, _unlit, v, ShaderUniformDataType.Float);
+        _textured.Dispose();
+        _plain.Dispose();
     }
 
-    public void Dispose() => UnloadShader(Shader);
+    private sealed class Variant : IDisposable
+    {
+        private readonly int _lightDir;
+        private readonly int _lightColor;
+        private readonly int _ambient;
+        private readonly int _unlit;
+        private float _unlitValue = -1;
+
+        public unsafe Variant(string fragmentSource)
+        {
+            using var vs = VertexSource.ToAnsiBuffer();
+            using var fs = fragmentSource.ToAnsiBuffer();
+            Shader = LoadShaderFromMemory(vs.AsPointer(), fs.AsPointer());
+            if (Shader.Id == Rlgl.GetShaderIdDefault()) throw new InvalidOperationException("the mesh lighting program did not compile");
+            _lightDir = GetShaderLocation(Shader, "lightDir");
+            _lightColor = GetShaderLocation(Shader, "lightColor");
+            _ambient = GetShaderLocation(Shader, "ambient");
+            _unlit = GetShaderLocation(Shader, "unlit");
+        }
+
+        public RlShader Shader { get; }
+
+        public void SetLighting(SceneLighting lighting)
+        {
+            SetShaderValue(Shader, _lightDir, lighting.Direction, ShaderUniformDataType.Vec3);
+            SetShaderValue(Shader, _lightColor, new Vector3(lighting.Direct.R, lighting.Direct.G, lighting.Direct.B), ShaderUniformDataType.Vec3);
+            SetShaderValue(Shader, _ambient, new Vector3(lighting.Ambient.R, lighting.Ambient.G, lighting.Ambient.B), ShaderUniformDataType.Vec3);
+        }
+
+        public void SetUnlit(bool unlit)
+        {
+            float v = unlit ? 1f : 0f;
+            if (v == _unlitValue) return;
+            _unlitValue = v;
+            SetShaderValue(Shader, _unlit, v, ShaderUniformDataType.Float);
+        }
+
+        public void Dispose() => UnloadShader(Shader);
+    }
 }

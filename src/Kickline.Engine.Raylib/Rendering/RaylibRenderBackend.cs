@@ -33,12 +33,12 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private bool _hasViewDepth;
     private bool _disposed;
     private EdgeSmoothing? _smoothing;
+    private long[] _opaqueOrder = new long[256];
 
     public RaylibRenderBackend()
     {
         Screen = new RenderImage(this, Math.Max(GetScreenWidth(), 1), Math.Max(GetScreenHeight(), 1), isScreen: true);
         _litMaterial = LoadMaterialDefault();
-        _litMaterial.Shader = _lit.Shader;
         _plainMaterial = LoadMaterialDefault();
         _shadowTexture = _textures.Get(CreateShadowTexture());
     }
@@ -100,7 +100,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
         LeftHandedView.Begin(camera);
         _lit.SetLighting(view.Lighting);
-        for (int i = 0; i < view.Opaque.Count; i++) DrawSurface(view.Opaque[i]);
+        DrawOpaqueNearestFirst(view.Opaque);
         if (view.ShadowBlobs.Count > 0)
         {
             Rlgl.DisableDepthMask();
@@ -115,6 +115,22 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         }
         LeftHandedView.End();
         EndTarget(target);
+    }
+
+    /// <summary>Opaque surfaces nearest first: what they hide then fails the depth test before it is shaded, which a
+    /// software rasteriser skips for whole blocks of pixels. Equal distances keep the gathering order.</summary>
+    private void DrawOpaqueNearestFirst(IReadOnlyList<DrawItem> opaque)
+    {
+        int n = opaque.Count;
+        if (_opaqueOrder.Length < n) _opaqueOrder = new long[Math.Max(n, _opaqueOrder.Length * 2)];
+        for (int i = 0; i < n; i++)
+        {
+            // a non-negative float's bits order as the float does; the index below them breaks ties
+            long bits = BitConverter.SingleToInt32Bits(MathF.Max(opaque[i].Distance, 0f));
+            _opaqueOrder[i] = bits << 24 | (long)i;
+        }
+        Array.Sort(_opaqueOrder, 0, n);
+        for (int i = 0; i < n; i++) DrawSurface(opaque[(int)(_opaqueOrder[i] & 0xFFFFFF)]);
     }
 
     public void Blit(RenderImage source, RenderImage destination, Material? material)
@@ -185,7 +201,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         }
         else
         {
-            _lit.SetUnlit(material.Unlit);
+            drawWith.Shader = _lit.For(textured: material.Texture is not null, material.Unlit);
         }
         drawWith.Maps[0].Texture = texture;
         drawWith.Maps[0].Color = material.Color.ToRaylib();

@@ -94,7 +94,7 @@ public sealed class CameraEffectRenderStepTests
                 r.Fade = 0.9f; r.Intensity = 1.1f; r.DirectionX = -0.2f; r.Size = 0.7f; r.Speed = 0.3f; r.Distortion = 0.4f; r.StormFlashOnOff = 0f;
             }),
             ["_TimeX=1", "_Value=0.9", "_Value2=1.1", "_Value3=-0.2", "_Value4=0.3", "_Value5=0.7", "_Value6=0.4", "_Value7=0",
-             "_ScreenResolution=(540,960,0,0)", "Texture2=AtRain"]
+             "_ScreenResolution=(540,960,0,0)", "_Flash=0", "_Strike=0", "Texture2=AtRain"]
         },
         {
             typeof(BrokenGlass), e => Set((BrokenGlass)e, g =>

@@ -97,4 +97,20 @@ public sealed class CameraEffectSelectionTests
         Assert.NotEqual(0f, storm.GetFloat("Rain_TimeX"));
         Assert.Equal(storm.GetFloat("_TimeX"), storm.GetFloat("Rain_TimeX"));
     }
+
+    [Theory]
+    [InlineData("rain", "_Flash", "CameraEffect/AtRain", null)]
+    [InlineData("storm", "Rain_Flash", "CameraEffect/Storm", "CameraEffect/StormBolt")]
+    public void The_lightning_bolt_has_a_program_of_its_own_drawn_only_while_a_flash_shows(string weather, string flashName, string calm, string? bolt)
+    {
+        using var rig = EffectRig.Start();
+        CameraEffectSelection.Apply(rig.Camera, weather);
+        rig.Host.StepFrames(13 * 60); // the effects' clock from 1 s to 14 s: the strikes of three windows
+
+        var frames = rig.Backend.Passes.Where(p => ReferenceEquals(p.Destination, rig.Backend.Screen)).Skip(2)
+            .Select(p => (Program: p.Parameters!.Shader?.Name, Flash: p.Parameters.GetFloat(flashName))).ToList();
+        Assert.All(frames, f => Assert.Equal(f.Flash > AtRain.BoltShownAbove ? bolt : calm, f.Program));
+        if (bolt is null) Assert.All(frames, f => Assert.Equal(0f, f.Flash));
+        else Assert.InRange(frames.Count(f => f.Program == bolt), 3 * 20, frames.Count / 4); // three strikes, each some frames long
+    }
 }

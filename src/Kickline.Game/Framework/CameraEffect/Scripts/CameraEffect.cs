@@ -28,11 +28,9 @@ public abstract class CameraEffect : Component, IPostProcessEffect
         get
         {
             var shader = PassShader;
-            if (SCMaterial is null || SCMaterial.IsDestroyed || !ReferenceEquals(SCMaterial.Shader, shader))
-            {
-                SCMaterial?.Destroy();
-                SCMaterial = new Material(shader) { Name = GetType().Name };
-            }
+            if (SCMaterial is null || SCMaterial.IsDestroyed) SCMaterial = new Material(shader) { Name = GetType().Name };
+            // another program this frame (a storm's, with or without its bolt): the same parameters, set again below
+            else if (!ReferenceEquals(SCMaterial.Shader, shader)) SCMaterial.Shader = shader;
             return SCMaterial;
         }
     }
@@ -74,7 +72,7 @@ public abstract class CameraEffect : Component, IPostProcessEffect
         var m = material;
         _materialTarget.Bind(m, GetComponent<Camera>());
         SetParameters(_materialTarget, source.Width, source.Height);
-        Graphics.Blit(source, destination, m);
+        Graphics.Blit(source, destination, material); // the program may follow this frame's parameters (a flash)
     }
 
     /// <summary>Whether this effect draws <paramref name="previous"/>'s work within its own pass this frame; none does

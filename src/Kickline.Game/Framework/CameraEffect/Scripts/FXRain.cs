@@ -26,25 +26,33 @@ public class FXRain : CameraEffect
     protected override string ShaderName => "CameraEffect/FXRain";
 
     private const string StormShaderName = "CameraEffect/Storm";
+    private const string StormBoltShaderName = "CameraEffect/StormBolt";
 
     private Shader? _stormShader;
+    private Shader? _stormBoltShader;
+
+    /// <summary>This frame's program when the pass draws the rain too (the storm's, with the bolt while a flash
+    /// shows); null for the glass's own.</summary>
+    private Shader? _pass;
 
     /// <summary>The rain this frame's pass draws under the glass, set when this effect takes its pass over.</summary>
     private AtRain? _rainUnder;
 
     private readonly PrefixedParameters _rainParameters = new("Rain");
 
-    private protected override Shader? PassShader => _rainUnder is not null ? _stormShader : SCShader;
+    private protected override Shader? PassShader => _pass ?? SCShader;
 
     /// <summary>Takes over the pass of the rain right before it while fully shown (fading in or out, the glass mixes
     /// with the rained-on picture, which the two passes draw more cheaply).</summary>
     public override bool TakesOver(IPostProcessEffect previous)
     {
         _rainUnder = null;
+        _pass = null;
         if (previous is not AtRain { SCShader: not null } rain || SCShader is null || Fade < 0.999f) return false;
         _stormShader ??= Shader.Find(StormShaderName);
         if (_stormShader is null) return false;
         _rainUnder = rain;
+        _pass = _stormShader;
         return true;
     }
 
@@ -80,9 +88,14 @@ public class FXRain : CameraEffect
         target.SetTexture("Texture2", Texture2);
         target.SetTexture("Texture3", Texture3);
 
-        if (_rainUnder is not { } rain) return;
+        if (_rainUnder is not { } rain)
+        {
+            _pass = null;
+            return;
+        }
         _rainUnder = null; // asked again next frame
         rain.Advance();
         rain.SetParameters(_rainParameters.Over(target), width, height);
+        if (rain.BoltShown) _pass = (_stormBoltShader ??= Shader.Find(StormBoltShaderName)) ?? _stormShader;
     }
 }

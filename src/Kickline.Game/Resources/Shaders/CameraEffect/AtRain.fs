@@ -7,13 +7,10 @@
 // _TimeX     seconds, 0..100, restarting at 0
 // _Value     fade 0..1            _Value2  intensity 0..2      _Value3  direction x -0.25..0.25 (slant)
 // _Value4    speed 0..0.5         _Value5  size 0.4..2         _Value6  distortion 0..0.5
-// _Value7    storm flashes 0 or 1 _ScreenResolution  (width px, height px, 0, 0)
+// _Value7    storm 0 or 1 (darker, with flashes)   _ScreenResolution  (width px, height px, 0, 0)
+// _Flash     this frame's lightning, the same for every pixel: 0 between strikes (worked out by the effect from
+//            _TimeX: one strike in every 6 s, a flash and an after-flicker, times _Value7 and _Value)
+// _Strike    which strike it is (places its bolt); the bolt itself is drawn by AtRainBolt.fs, the same program with
+//            RAIN_BOLT defined, used while a flash shows
 
-#include "CameraEffect/FullScreenPass"
-
-#include "CameraEffect/RainLayer"
-
-void main()
-{
-    finalColor = vec4(rainOver(fragTexCoord), 1.0) * fragColor;
-}
+#include "CameraEffect/RainPass"

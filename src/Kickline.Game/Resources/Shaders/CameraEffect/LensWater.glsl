@@ -102,7 +102,10 @@ vec3 lensWater(vec2 uv)
     vec3 normal = normalize(vec3(slope, 1.0));
     float rim = clamp(length(slope) * 0.9, 0.0, 1.0) * step(0.01, height);
     col *= 1.0 - 0.3 * rim;
-    float specular = pow(clamp(dot(normal, normalize(vec3(-0.35, 0.55, 0.75))), 0.0, 1.0), 40.0);
+    // the power of 40 as products (a software rasteriser's pow is a logarithm and an exponential)
+    float facing = clamp(dot(normal, normalize(vec3(-0.35, 0.55, 0.75))), 0.0, 1.0);
+    float f2 = facing * facing, f4 = f2 * f2, f8 = f4 * f4, f16 = f8 * f8;
+    float specular = f16 * f16 * f8;
     col += vec3(1.0) * specular * smoothstep(0.05, 0.4, max(smallHeight, bigHeight)) * 0.9;
 
     // rainy air: the distance greys out a little, and the whole picture turns a touch cooler

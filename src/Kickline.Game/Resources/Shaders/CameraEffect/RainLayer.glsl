@@ -1,5 +1,7 @@
 // Rain over the camera image, as a piece of a pass: rainOver(uv) is the rained-on picture at uv (0,0 bottom-left).
 // The includer declares fragTexCoord, texture0 (the camera image) and _ScreenResolution; see AtRain.fs for the rest.
+// The bolt is drawn only where RAIN_BOLT is defined: the software rasteriser runs both sides of a branch, so a
+// program without it serves the frames between strikes.
 uniform sampler2D Texture2;
 uniform float _TimeX;
 uniform float _Value;
@@ -9,6 +11,8 @@ uniform float _Value4;
 uniform float _Value5;
 uniform float _Value6;
 uniform float _Value7;
+uniform float _Flash;
+uniform float _Strike;
 
 // the texture's rows run top to bottom; flip v so it shows upright
 vec4 rainTex(vec2 p) { return texture(Texture2, vec2(p.x, 1.0 - p.y)); }
@@ -27,20 +31,7 @@ float streaks(vec2 p, float scale, float fall, vec2 offset, bool coarse)
     return coarse ? t.g : t.r;
 }
 
-// the lightning envelope: one strike in every 6 s, the first 1.2 s after the rain starts, then at a random moment
-// of each window; a flash and an after-flicker
-float lightning(out float strikeId)
-{
-    float window = 6.0;
-    strikeId = floor(_TimeX / window);
-    float at = strikeId * window + 2.2 + hash1(strikeId + 0.37) * 3.0 * step(0.5, strikeId);
-    float dt = _TimeX - at;
-    if (dt < 0.0) return 0.0;
-    float first = exp(-dt * 14.0);
-    float second = dt > 0.16 ? 0.8 * exp(-(dt - 0.16) * 9.0) : 0.0;
-    return clamp(first + second, 0.0, 1.0);
-}
-
+#ifdef RAIN_BOLT
 // a jagged bolt from the top of the picture down towards the horizon
 float bolt(vec2 p, float aspect, float id)
 {
@@ -60,6 +51,7 @@ float bolt(vec2 p, float aspect, float id)
     float reach = smoothstep(0.62, 0.72, y);
     return reach * (exp(-d * 420.0) + 0.35 * exp(-d * 60.0));
 }
+#endif
 
 vec3 rainOver(vec2 uv)
 {
@@ -105,12 +97,16 @@ vec3 rainOver(vec2 uv)
     col += vec3(0.78, 0.84, 0.95) * rain * 0.45 * _Value * (0.6 + 0.4 * high);
     float rim = clamp(length(slope) * 6.0, 0.0, 1.0);
     col *= 1.0 - 0.12 * rim * _Value;
-    col += vec3(1.0) * pow(clamp(dot(normalize(vec3(-slope * 8.0, 1.0)), normalize(vec3(-0.5, 0.6, 0.6))), 0.0, 1.0), 24.0) * drop * 0.8 * _Value;
+    // the highlight's power of 24 as products (a software rasteriser's pow is a logarithm and an exponential)
+    float h = clamp(dot(normalize(vec3(-slope * 8.0, 1.0)), normalize(vec3(-0.5, 0.6, 0.6))), 0.0, 1.0);
+    float h3 = h * h * h, h6 = h3 * h3, h12 = h6 * h6;
+    col += vec3(1.0) * (h12 * h12) * drop * 0.8 * _Value;
 
-    float strike;
-    float flash = lightning(strike) * _Value7 * _Value;
-    col = col * (1.0 + flash * 1.1) + vec3(0.72, 0.78, 1.0) * flash * 0.35;
-    if (flash > 0.002) col += vec3(0.9, 0.93, 1.0) * bolt(p, aspect, strike) * flash * 1.6;
+    // the lightning: the flash of this frame, the same for every pixel, comes worked out (see the top of AtRain.fs)
+    col = col * (1.0 + _Flash * 1.1) + vec3(0.72, 0.78, 1.0) * _Flash * 0.35;
+#ifdef RAIN_BOLT
+    col += vec3(0.9, 0.93, 1.0) * bolt(p, aspect, _Strike) * _Flash * 1.6;
+#endif
 
     return col;
 }

@@ -2,38 +2,6 @@
 // A thunderstorm in one pass: the rain of AtRain.fs (with its flashes) seen through the wet glass of FXRain.fs, the
 // same picture the two passes give one after the other, without the image in between. The rain's parameters arrive
 // under its own names with "Rain" in front ("RainTexture2", "Rain_Value", "Rain_TimeX", ...), the glass's as in
-// FXRain.fs.
+// FXRain.fs. StormBolt.fs is the same with the rain's lightning bolt, drawn while a flash shows.
 
-#include "CameraEffect/FullScreenPass"
-
-#define Texture2 RainTexture2
-#define _TimeX Rain_TimeX
-#define _Value Rain_Value
-#define _Value2 Rain_Value2
-#define _Value3 Rain_Value3
-#define _Value4 Rain_Value4
-#define _Value5 Rain_Value5
-#define _Value6 Rain_Value6
-#define _Value7 Rain_Value7
-#include "CameraEffect/RainLayer"
-#undef Texture2
-#undef _TimeX
-#undef _Value
-#undef _Value2
-#undef _Value3
-#undef _Value4
-#undef _Value5
-#undef _Value6
-#undef _Value7
-
-vec3 behindGlass(vec2 uv) { return rainOver(uv); }
-
-// drawn this way only while the glass is fully shown (FXRain.TakesOver)
-#define LENS_WATER_FULLY_SHOWN
-
-#include "CameraEffect/LensWater"
-
-void main()
-{
-    finalColor = vec4(lensWater(fragTexCoord), 1.0) * fragColor;
-}
+#include "CameraEffect/StormPass"
