@@ -27,7 +27,7 @@ public sealed class LevelFrameBench : IBenchCase
         // "no-bot": nobody kicks; the level idles with its patrols walking (the bot's planning is left out)
         bool bot = !args.Contains("no-bot");
         int level = LevelBenchGame.Heaviest(out int bodies);
-        var results = new List<(double Mean, double P99, double GameMean, double GameP99, double Bytes, double BotBytes, int Kept, int Slow, int SlowWithGc, long Loads, double LoadBytes, long BotAllocating)>();
+        var results = new List<(double Mean, double P99, double GameMean, double GameP99, double Bytes, double BotBytes, int Kept, int Slow, int SlowWithGc, long Loads, double LoadBytes, long BotAllocating, double PhysicsBytes)>();
         for (int run = 0; run < runs; run++)
         {
             using var host = LevelBenchGame.Start(level, bot);
@@ -36,6 +36,9 @@ public sealed class LevelFrameBench : IBenchCase
             var game = new List<double>(measured);
             long bytes = 0, botBytes = 0, loads = 0, loadBytes = 0, botAllocating = 0;
             var window = new LoadWindow();
+            var physics = new PhysicsBytes();
+            host.Runtime.PhaseObserver = physics;
+            long physicsBytes = 0;
             int slow = 0, slowWithGc = 0;
             for (int f = 0; f < measured; f++)
             {
@@ -56,6 +59,7 @@ public sealed class LevelFrameBench : IBenchCase
                 game.Add(ms - LevelBenchGame.BotMilliseconds(host));
                 long botFrame = LevelBenchGame.BotBytes(host);
                 bytes += a1 - a0 - botFrame;
+                physicsBytes += physics.LastFrame;
                 botBytes += botFrame;
                 if (botFrame > 0) botAllocating++;
                 if (ms > SlowMs)
@@ -66,14 +70,14 @@ public sealed class LevelFrameBench : IBenchCase
             }
             times.Sort();
             game.Sort();
-            results.Add((times.Average(), P99(times), game.Average(), P99(game), bytes / (double)times.Count, botBytes / (double)times.Count, times.Count, slow, slowWithGc, loads, loadBytes / (double)Math.Max(1, loads), botAllocating));
+            results.Add((times.Average(), P99(times), game.Average(), P99(game), bytes / (double)times.Count, botBytes / (double)times.Count, times.Count, slow, slowWithGc, loads, loadBytes / (double)Math.Max(1, loads), botAllocating, physicsBytes / (double)times.Count));
         }
         results.Sort((x, y) => x.P99.CompareTo(y.P99));
         var m = results[runs / 2];
         Console.WriteLine($"level-frame: level {level} ({bodies} bodies and colliders), {(bot ? "bot playing" : "no bot")}, {measured} frames per run after {warmup} of warm-up, {m.Kept} play frames and {m.Loads} load frames");
         Console.WriteLine($"  CPU per frame: mean {m.Mean * 1000:F1} µs, p99 {m.P99 * 1000:F1} µs (run of median p99 of {runs}; p99 of runs {string.Join(", ", results.Select(r => (r.P99 * 1000).ToString("F0", CultureInfo.InvariantCulture)))} µs)");
         if (bot) Console.WriteLine($"  without the bot's own work: mean {m.GameMean * 1000:F1} µs, p99 {m.GameP99 * 1000:F1} µs");
-        Console.WriteLine($"  allocated per play frame by the game: {m.Bytes:F2} bytes");
+        Console.WriteLine($"  allocated per play frame by the game: {m.Bytes:F2} bytes, of which the physics world {m.PhysicsBytes:F2}");
         if (bot) Console.WriteLine($"  allocated per play frame by the bot: {m.BotBytes:F2} bytes ({m.BotAllocating} frames allocating)");
         Console.WriteLine($"  load frames: {m.Loads}, {m.LoadBytes:F0} bytes each (bot included)");
         Console.WriteLine($"  frames over {SlowMs} ms: {m.Slow}, of which {m.SlowWithGc} ran a collection");

@@ -28,6 +28,10 @@ public sealed class PlayEventsBench : IBenchCase
         sampler?.Begin();
         var ledger = new FrameLedger();
         var window = new LoadWindow();
+        var physics = new PhysicsBytes();
+        host.Runtime.PhaseObserver = physics;
+        long physicsBytes = 0, physicsAfterChange = 0;
+        bool changed = false;
         int kicks = 0, goals = 0, segments = 0, coins = 0;
         int hold = -1;
         for (int f = 0; f < frames; f++)
@@ -83,11 +87,18 @@ public sealed class PlayEventsBench : IBenchCase
             }
             if (window.EndFrame(host.Runtime)) kind = FrameLedger.Load;
             ledger.Add(kind, a1 - a0);
+            if (kind == FrameLedger.Load) continue;
+            physicsBytes += physics.LastFrame;
+            // the physics world makes the next segment's bodies and joints on the frame after the change
+            if (changed) physicsAfterChange += physics.LastFrame;
+            changed = kind == "segment change";
         }
         Console.WriteLine($"play-events: level 1, no bot, {frames} frames: {kicks} kicks, {goals} goals, {segments} segment changes, {coins} coins");
         Console.WriteLine($"  allocated per play frame (every frame but load frames): {ledger.PlayBytes / (double)Math.Max(1, ledger.PlayFrames):F2} bytes over {ledger.PlayFrames} frames");
         Console.WriteLine($"  load frames (a scene built and the frames that start what it made): {ledger.Frames(FrameLedger.Load)}, {ledger.Bytes(FrameLedger.Load) / (double)Math.Max(1, ledger.Frames(FrameLedger.Load)):F0} bytes each");
         ledger.Report("    ");
+        Console.WriteLine($"  of the play frames' bytes, the physics world's part: {physicsBytes / (double)Math.Max(1, ledger.PlayFrames):F2} bytes per frame; "
+            + $"{physicsAfterChange / (double)Math.Max(1, segments):F0} bytes on the frame after each segment change");
         sampler?.Report();
         return 0;
     }

@@ -25,12 +25,16 @@ public sealed class ReloadBench : IBenchCase
         host.Runtime.PhaseObserver = phases;
         var times = new List<double>();
         var withCollection = new List<double>();
+        var pauses = new List<double>();
+        int gen0Reloads = 0;
         long bytes = 0;
         for (int r = 0; r < warmupReloads + reloads; r++)
         {
             var before = GameManager.instance ?? throw new InvalidOperationException("no level flow in the scene");
             int loads = host.Runtime.Scenes.LoadCount;
             int gen1 = GC.CollectionCount(1);
+            int gen0 = GC.CollectionCount(0);
+            var paused = GC.GetTotalPauseDuration();
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             phases.Begin(t0, a0);
@@ -46,7 +50,15 @@ public sealed class ReloadBench : IBenchCase
             {
                 times.Add(ms);
                 bytes += GC.GetAllocatedBytesForCurrentThread() - a0;
-                if (GC.CollectionCount(1) != gen1) withCollection.Add(ms);
+                if (GC.CollectionCount(1) != gen1)
+                {
+                    withCollection.Add(ms);
+                    pauses.Add((GC.GetTotalPauseDuration() - paused).TotalMilliseconds);
+                }
+                else if (GC.CollectionCount(0) != gen0)
+                {
+                    gen0Reloads++;
+                }
             }
             host.StepFrames(30);
         }
@@ -56,7 +68,8 @@ public sealed class ReloadBench : IBenchCase
             + $"p99 {times[Math.Min(times.Count - 1, (int)Math.Ceiling(times.Count * 0.99) - 1)]:F2} ms, max {times[^1]:F2} ms (goal p99 ≤ 20 ms)");
         withCollection.Sort();
         Console.WriteLine($"  {bytes / 1e6 / reloads:F2} MB allocated per reload; {withCollection.Count} reloads ran a gen-1 or gen-2 collection"
-            + (withCollection.Count > 0 ? $" (their median {withCollection[withCollection.Count / 2]:F2} ms)" : ""));
+            + (withCollection.Count > 0 ? $" (their median {withCollection[withCollection.Count / 2]:F2} ms, the collector paused them {string.Join(", ", pauses.Select(p => p.ToString("F1", CultureInfo.InvariantCulture)))} ms)" : "")
+            + $", {gen0Reloads} only a gen-0 one");
         phases.Report();
         sampler?.Report();
         return 0;

@@ -26,11 +26,20 @@ public class MemoryPreferenceStore : IPreferenceStore
 
     public virtual void Save() => IsDirty = false;
 
-    public void SetInt(string key, int value) => Set(key, value);
+    // An unchanged number is not boxed again: saving the same coins or segment allocates nothing.
+    public void SetInt(string key, int value)
+    {
+        if (key is not null && _values.TryGetValue(key, out var old) && old is int same && same == value) return;
+        Set(key!, value);
+    }
 
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
 
-    public void SetFloat(string key, float value) => Set(key, value);
+    public void SetFloat(string key, float value)
+    {
+        if (key is not null && _values.TryGetValue(key, out var old) && old is float same && same.Equals(value)) return;
+        Set(key!, value);
+    }
 
     public float GetFloat(string key, float defaultValue = 0f) => _values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
 

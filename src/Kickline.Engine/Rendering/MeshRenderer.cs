@@ -75,6 +75,11 @@ public sealed class MeshRenderer : Component
         return (centre - reach, centre + reach);
     }
 
+    /// <summary>True while the rendering system draws it; <see cref="Listed"/> while it is still in the system's list.</summary>
+    internal bool InRenderList { get; set; }
+
+    internal bool Listed { get; set; }
+
     protected internal override void OnEnable()
     {
         _system = Rt.GetSystem<RenderingSystem>();

@@ -14,6 +14,7 @@ public sealed class RenderingSystem : RuntimeSystem
 {
     private readonly List<Camera> _cameras = new();
     private readonly List<MeshRenderer> _renderers = new();
+    private bool _unlisted;
     private readonly List<Light> _lights = new();
     private readonly List<Camera> _drawOrder = new();
     private readonly List<IPostProcessEffect> _effects = new();
@@ -108,9 +109,36 @@ public sealed class RenderingSystem : RuntimeSystem
         if (_views.Remove(camera, out var view)) _spareViews.Push(view);
     }
 
-    internal void Register(MeshRenderer renderer) => AddOnce(_renderers, renderer);
+    // A scene load takes thousands of renderers in and out at once: a flag instead of a search to take one in, and
+    // one pass at the start of the next frame's drawing instead of a shift per renderer to let them go.
+    internal void Register(MeshRenderer renderer)
+    {
+        if (renderer.InRenderList) return;
+        if (renderer.Listed) DropUnlisted(); // let go in this frame: it goes to the end, as it would have
+        renderer.InRenderList = renderer.Listed = true;
+        _renderers.Add(renderer);
+    }
 
-    internal void Unregister(MeshRenderer renderer) => _renderers.Remove(renderer);
+    internal void Unregister(MeshRenderer renderer)
+    {
+        if (!renderer.InRenderList) return;
+        renderer.InRenderList = false;
+        _unlisted = true;
+    }
+
+    private void DropUnlisted()
+    {
+        if (!_unlisted) return;
+        _unlisted = false;
+        _renderers.RemoveAll(Unlisted);
+    }
+
+    private static readonly Predicate<MeshRenderer> Unlisted = r =>
+    {
+        if (r.InRenderList) return false;
+        r.Listed = false;
+        return true;
+    };
 
     internal void Register(Light light) => AddOnce(_lights, light);
 
@@ -130,6 +158,7 @@ public sealed class RenderingSystem : RuntimeSystem
 
     protected internal override void Render()
     {
+        DropUnlisted(); // every frame, cameras or not: the list holds no renderer of a scene that has gone
         var backend = _backend;
         LastDrawnFrame = Runtime.Clock.FrameCount;
         int width = Runtime.Screen.Width, height = Runtime.Screen.Height;

@@ -14,16 +14,33 @@ namespace Kickline.Engine;
 /// </remarks>
 internal static class ObjectCloner
 {
+    // The map of the last copy, kept (emptied) for the next one on this thread: a level's copy maps thousands of
+    // objects, and a reload copies the level again. A copy made while another is under way (from a clone callback)
+    // gets a map of its own.
+    [ThreadStatic]
+    private static Dictionary<object, object>? _spareMap;
+
     public static SceneObject Clone(SceneObject source, Scene? scene, SceneObject? parent)
     {
         // sized for the whole tree at once: a level holds thousands of objects and components
-        var map = new Dictionary<object, object>(CountEntries(source), ReferenceEqualityComparer.Instance);
-        var copy = CopyTree(source, scene, parent, map);
-        foreach (var (from, to) in map)
+        int entries = CountEntries(source);
+        var map = _spareMap ?? new Dictionary<object, object>(entries, ReferenceEqualityComparer.Instance);
+        _spareMap = null;
+        map.EnsureCapacity(entries);
+        try
         {
-            if (from is Component fc && to is Component tc) CopyMembers(fc, tc, map);
+            var copy = CopyTree(source, scene, parent, map);
+            foreach (var (from, to) in map)
+            {
+                if (from is Component fc && to is Component tc) CopyMembers(fc, tc, map);
+            }
+            return copy;
         }
-        return copy;
+        finally
+        {
+            map.Clear(); // holds nothing of either tree
+            _spareMap = map;
+        }
     }
 
     /// <summary>The objects and live components of the tree under <paramref name="source"/>, itself included.</summary>

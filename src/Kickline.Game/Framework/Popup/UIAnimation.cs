@@ -8,8 +8,10 @@ namespace Framework;
 /// notification when it ends.</summary>
 /// <remarks>
 /// One component per animated property and object: the static factories reuse the object's component of the requested
-/// <see cref="Type"/> before adding one, so repeated effects on the same widget do not pile up components. Values are
-/// computed from the elapsed game time on every frame; the per-frame advance allocates nothing.
+/// <see cref="Type"/> before adding one, so repeated effects on the same widget do not pile up components. A factory
+/// tween that has finished stays on its object, idle, and the next factory call for its property hands it out again
+/// with its settings and listeners cleared, so an effect shown again allocates no component. Values are computed from
+/// the elapsed game time on every frame; the per-frame advance allocates nothing.
 /// </remarks>
 public sealed class UIAnimation : Component
 {
@@ -76,8 +78,11 @@ public sealed class UIAnimation : Component
 
     private bool isPlaying;
 
-    // Only the factories set this; a component placed in a scene stays on its object.
-    private bool destroyOnFinish;
+    // Only the factories set this: the tween is theirs to hand out again once it has finished.
+    private bool factoryMade;
+
+    // A factory tween that has finished: kept on its object for the next effect of its property.
+    private bool idle;
 
     // Removal happens at the end of the frame; until then the factories must not hand this component out again.
     private bool isDestroyed;
@@ -86,7 +91,8 @@ public sealed class UIAnimation : Component
     private Graphic? graphic;
     private UIGroup? canvasGroup;
 
-    /// <summary>Called with the animated object when a non-looping run ends (after its removal was requested).</summary>
+    /// <summary>Called with the animated object when a non-looping run ends (a factory tween is idle by then: a factory
+    /// call from the handler hands the same component out again, cleared).</summary>
     public Action<SceneObject>? OnAnimationFinished { get; set; }
 
     public bool IsPlaying => isPlaying;
@@ -94,6 +100,7 @@ public sealed class UIAnimation : Component
     /// <summary>Resolves and checks the target, then starts a run (after <see cref="startDelay"/> when it is set).</summary>
     public void Play()
     {
+        idle = false;
         Init();
         if (!Check()) return;
         if (useCurrentFrom) SetFromValue();
@@ -135,7 +142,7 @@ public sealed class UIAnimation : Component
                 Play();
                 break;
             default:
-                if (destroyOnFinish) DestroyAnimation();
+                if (factoryMade) idle = true;
                 OnAnimationFinished?.Invoke(SceneObject);
                 break;
         }
@@ -287,7 +294,7 @@ public sealed class UIAnimation : Component
     public static void PlayAllById(SceneObject obj, string animationId)
     {
         foreach (var a in obj.GetComponents<UIAnimation>())
-            if (a.id == animationId) a.Play();
+            if (a.id == animationId && !a.idle) a.Play();
     }
 
     /// <summary>Stops every tween of <paramref name="obj"/> whose <see cref="id"/> is exactly <paramref name="animationId"/>.</summary>
@@ -297,16 +304,17 @@ public sealed class UIAnimation : Component
             if (a.id == animationId) a.isPlaying = false;
     }
 
-    /// <summary>The first tween of <paramref name="obj"/> of <paramref name="animType"/>, one about to be removed included.</summary>
+    /// <summary>The first tween of <paramref name="obj"/> of <paramref name="animType"/>, one about to be removed included
+    /// (an idle factory tween, finished and kept for reuse, is not one).</summary>
     public static UIAnimation? GetAnimation(SceneObject obj, Type animType)
     {
         foreach (var a in obj.GetComponents<UIAnimation>())
-            if (a.type == animType) return a;
+            if (a.type == animType && !a.idle) return a;
         return null;
     }
 
     public static List<UIAnimation> GetAnimationsById(SceneObject obj, string id) =>
-        obj.GetComponents<UIAnimation>().FindAll(a => a.id == id);
+        obj.GetComponents<UIAnimation>().FindAll(a => a.id == id && !a.idle);
 
     /// <summary>Removes every tween of <paramref name="obj"/> at the end of the frame; none of them notifies.</summary>
     public static void DestroyAllAnimations(SceneObject obj)
@@ -321,9 +329,34 @@ public sealed class UIAnimation : Component
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is UIAnimation a && a.IsAlive && !a.isDestroyed && a.type == type) return a;
+            if (components[i] is UIAnimation a && a.IsAlive && !a.isDestroyed && a.type == type)
+            {
+                if (a.idle) a.Clear();
+                return a;
+            }
         }
-        return obj.AddComponent<UIAnimation>(a => a.type = type);
+        var added = obj.AddComponent<UIAnimation>();
+        added.type = type;
+        return added;
+    }
+
+    /// <summary>Puts an idle factory tween back to the settings of a new one, with no listener.</summary>
+    private void Clear()
+    {
+        idle = false;
+        id = null;
+        loopType = LoopType.None;
+        style = Style.Linear;
+        startDelay = 0f;
+        startOnFirstFrame = false;
+        playOnStart = false;
+        animationCurve = null;
+        elapsedTime = 0f;
+        fromValue = 0f;
+        toValue = 0f;
+        fromColor = EngineColor.White;
+        toColor = EngineColor.White;
+        OnAnimationFinished = null;
     }
 
     private static UIAnimation CreateUIAnimation(SceneObject obj, Type type, float duration, bool useCurrentFrom)
@@ -331,7 +364,7 @@ public sealed class UIAnimation : Component
         var a = GetUIAnimation(obj, type);
         a.duration = duration;
         a.useCurrentFrom = useCurrentFrom;
-        a.destroyOnFinish = true;
+        a.factoryMade = true;
         return a;
     }
 
@@ -414,7 +447,7 @@ public sealed class UIAnimation : Component
         fadeOut.OnAnimationFinished += _ =>
         {
             uiText.Content = text;
-            // The finished fade-out is flagged for removal by now, so this gets a fresh component.
+            // The finished fade-out is idle by now: this hands it out again, cleared, as the fade-in.
             var fadeIn = Color(uiText, c with { A = 0f }, c with { A = 1f }, half);
             fadeIn.style = Style.EaseOut;
             fadeIn.Play();

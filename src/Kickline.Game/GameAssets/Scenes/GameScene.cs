@@ -85,7 +85,7 @@ internal static class GameScene
             g.dot = dot;
             g.uiManager = ui;
             g.mLight = light;
-            g.totalLevel = GameScenes.CountLevels();
+            g.totalLevel = GameScenes.CountLevels(scene.Runtime);
         });
     }
 

@@ -25,6 +25,12 @@ public static class GameScenes
     /// <summary>The number of levels: the highest number of the level files "level/level1", "level/level2", ... present
     /// (a gap below it is a broken level, see <see cref="LevelCatalog"/>).</summary>
     public static int CountLevels() => LevelCatalog.Scan().Count;
+
+    /// <summary>The number of levels a session plays: counted the first time the session builds "Game", so that a replay
+    /// does not list the level folder again.</summary>
+    internal static int CountLevels(Runtime session) => SessionLevelCount.Of(session);
+
+    private static readonly RuntimeLocal<int> SessionLevelCount = new(_ => CountLevels());
 }
 
 /// <summary>Deployment values the scenes take from configuration: the settings screen's page addresses and the

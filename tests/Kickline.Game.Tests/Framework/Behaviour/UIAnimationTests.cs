@@ -161,27 +161,41 @@ public sealed class UIAnimationTests : IDisposable
         _host.StepFrames(2);
         Assert.Equal(-50f, X);
         _host.StepFrame();
-        Assert.Empty(_widget.GetComponents<UIAnimation>()); // factory tweens go when they finish
+        Assert.False(first.IsPlaying); // finished: it stays on its object, idle
+        Assert.Same(first, UIAnimation.PositionX(Frame, 10f, 1f));
+        Assert.Single(_widget.GetComponents<UIAnimation>());
     }
 
     [Fact]
-    public void A_finishing_factory_tween_requests_its_removal_before_its_handlers_run_in_that_frame()
+    public void A_finished_factory_tween_stays_idle_and_the_next_effect_of_its_property_reuses_it_cleared()
     {
-        bool? removalRequested = null;
+        int finished = 0;
         SceneObject? reported = null;
         var a = UIAnimation.ScaleX(Frame, 0f, 2f, 0.25f);
+        a.id = "pop";
+        a.style = UIAnimation.Style.EaseIn;
         a.OnAnimationFinished += o =>
         {
-            removalRequested = a.IsDestroyRequested;
+            finished++;
             reported = o;
         };
         a.Play();
         _host.StepFrames(2);
 
-        Assert.True(removalRequested);
+        Assert.Equal(1, finished);
         Assert.Same(_widget, reported);
         Assert.Equal(2f, _widget.Transform.LocalScale.X);
-        Assert.False(a.IsAlive);
+        Assert.True(a.IsAlive && !a.IsPlaying);
+        Assert.Null(UIAnimation.GetAnimation(_widget, UIAnimation.Type.ScaleX)); // idle: not a tween of the widget any more
+        Assert.Empty(UIAnimation.GetAnimationsById(_widget, "pop"));
+
+        var b = UIAnimation.ScaleX(Frame, 1f, 0.25f);
+        Assert.Same(a, b);
+        Assert.Equal((null, UIAnimation.Style.Linear, false), (b.id, b.style, b.OnAnimationFinished is not null));
+        b.Play();
+        _host.StepFrames(3);
+        Assert.Equal(1f, _widget.Transform.LocalScale.X);
+        Assert.Equal(1, finished); // the first effect's listener went with it
 
         var placed = Placed(UIAnimation.Type.ScaleX, 2, 1, 0.25f); // placed in the scene: stays
         placed.Play();
@@ -376,8 +390,9 @@ public sealed class UIAnimationTests : IDisposable
         _host.StepFrames(4); // the restarted fade-out ends: both swap steps run in that frame
         Assert.Equal("second", label.Content);
         Assert.Equal(1, labelObject.GetComponents<UIAnimation>().Count(a => a.IsPlaying));
-        _host.StepUntil(() => labelObject.GetComponents<UIAnimation>().Count == 0, maxFrames: 20);
+        _host.StepUntil(() => !labelObject.GetComponents<UIAnimation>().Any(a => a.IsPlaying), maxFrames: 20);
 
+        Assert.Single(labelObject.GetComponents<UIAnimation>()); // the fade-in was the finished fade-out, handed out again
         Assert.Equal("second", label.Content);
         Assert.Equal(new Color(1, 1, 0, 1), label.Color);
     }
