@@ -113,6 +113,19 @@ public abstract class Component
         return Rt.Sequences.Start(this, routine);
     }
 
+    /// <summary>Starts <paramref name="routine"/> like <see cref="StartSequence(IEnumerator{Wait})"/>, in
+    /// <paramref name="reuse"/> when that is an ended sequence of this component: a component that keeps its sequence
+    /// (and a <see cref="ReusableRoutine"/>) and starts it again allocates nothing.</summary>
+    public Sequence StartSequence(IEnumerator<Wait> routine, Sequence? reuse)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        return Rt.Sequences.Start(this, routine, reuse);
+    }
+
+    /// <summary>An ended sequence of this component, made now (at load) for a later
+    /// <see cref="StartSequence(IEnumerator{Wait}, Sequence?)"/> to start in place.</summary>
+    public Sequence PrepareSequence() => Sequence.Ended(this);
+
     /// <summary>Stops a sequence of this component; none is ignored.</summary>
     public void StopSequence(Sequence? sequence)
     {

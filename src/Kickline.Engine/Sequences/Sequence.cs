@@ -3,7 +3,7 @@ namespace Kickline.Engine;
 /// <summary>A running timed sequence: a routine owned by a component that waits and resumes once per frame.</summary>
 public sealed class Sequence
 {
-    private readonly IEnumerator<Wait> _routine;
+    private IEnumerator<Wait> _routine;
     private Wait _wait;
     private double _waitStartTime;
     private long _waitStartFrame;
@@ -15,7 +15,24 @@ public sealed class Sequence
         _routine = routine;
     }
 
+    /// <summary>An ended sequence of <paramref name="owner"/>, made ahead (at load) to be started later in place.</summary>
+    internal static Sequence Ended(Component owner) => new(owner, Enumerable.Empty<Wait>().GetEnumerator()) { IsRunning = false };
+
     public Component Owner { get; }
+
+    /// <summary>True while the scheduler holds this sequence in its active list (it may have stopped since).</summary>
+    internal bool Listed { get; set; }
+
+    /// <summary>True when this sequence may be started again in place: it has ended and is not in its own step.</summary>
+    internal bool CanRestart => !IsRunning && !_stepping;
+
+    /// <summary>Makes this ended sequence run <paramref name="routine"/> from its start.</summary>
+    internal void Restart(IEnumerator<Wait> routine)
+    {
+        _routine = routine;
+        _wait = default;
+        IsRunning = true;
+    }
 
     /// <summary>True until the routine ends or the sequence is stopped.</summary>
     public bool IsRunning { get; private set; } = true;

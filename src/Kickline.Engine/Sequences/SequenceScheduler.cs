@@ -4,6 +4,12 @@ namespace Kickline.Engine;
 internal sealed class SequenceScheduler
 {
     private static readonly Predicate<Sequence> IsFinished = s => !s.IsRunning;
+    private static readonly Predicate<Sequence> LetGo = s =>
+    {
+        if (s.IsRunning) return false;
+        s.Listed = false;
+        return true;
+    };
     private readonly Runtime _runtime;
     private readonly List<Sequence> _active = new();
     private bool _anyStopped;
@@ -12,9 +18,17 @@ internal sealed class SequenceScheduler
 
     public int Count => _active.Count;
 
-    public Sequence Start(Component owner, IEnumerator<Wait> routine)
+    /// <summary>Starts <paramref name="routine"/>; in <paramref name="reuse"/> when that is an ended sequence of the same
+    /// owner (a component that keeps its sequence and starts it again allocates nothing), else in a new sequence.</summary>
+    public Sequence Start(Component owner, IEnumerator<Wait> routine, Sequence? reuse = null)
     {
-        var sequence = new Sequence(owner, routine);
+        Sequence sequence;
+        if (reuse is not null && ReferenceEquals(reuse.Owner, owner) && reuse.CanRestart)
+        {
+            sequence = reuse;
+            sequence.Restart(routine);
+        }
+        else sequence = new Sequence(owner, routine);
         if (!owner.IsAlive || !owner.SceneObject.ActiveInHierarchy)
         {
             Log.Warning($"Timed sequence not started: {owner.GetType().Name} on SceneObject {owner.SceneObjectName} is inactive or destroyed.");
@@ -23,9 +37,13 @@ internal sealed class SequenceScheduler
         }
         var owned = owner.Sequences ??= new List<Sequence>(2);
         if (owned.Count >= 8) owned.RemoveAll(IsFinished);
-        owned.Add(sequence);
+        if (!ReferenceEquals(sequence, reuse) || !owned.Contains(sequence)) owned.Add(sequence);
         sequence.Step(_runtime.Clock);
-        if (sequence.IsRunning) _active.Add(sequence);
+        if (sequence.IsRunning && !sequence.Listed)
+        {
+            sequence.Listed = true;
+            _active.Add(sequence);
+        }
         return sequence;
     }
 
@@ -56,7 +74,7 @@ internal sealed class SequenceScheduler
         }
         if (_anyStopped)
         {
-            _active.RemoveAll(IsFinished);
+            _active.RemoveAll(LetGo);
             _anyStopped = false;
         }
     }

@@ -232,4 +232,46 @@ public sealed class SequenceTests
             }
         }
     }
+
+    [Fact]
+    public void A_kept_sequence_and_routine_start_again_in_place_once_per_frame_and_allocate_nothing()
+    {
+        using var host = HeadlessHost.Start();
+        var owner = host.Spawn("owner").AddComponent<Owner>();
+        var steps = new long[8];
+        int count = 0;
+        var routine = new ReusableRoutine((int step, out Wait wait) =>
+        {
+            steps[count++] = host.Frame;
+            wait = Wait.NextFrame;
+            return step < 2;
+        });
+        var kept = owner.PrepareSequence();
+        Assert.False(kept.IsRunning);
+        // stopped halfway, then started again while the scheduler may still list it: it must not step twice a frame
+        Assert.Same(kept, owner.StartSequence(routine.Rewind(), kept));
+        host.StepFrame();
+        owner.StopSequence(kept);
+        count = 0;
+        Assert.Same(kept, owner.StartSequence(routine.Rewind(), kept));
+        host.StepFrames(4);
+        Assert.Equal(new long[] { 1, 2, 3 }, steps[..count]);
+        Assert.False(kept.IsRunning);
+
+        // the first runs warmed the scheduler up; a start now, and the frames it runs in, allocate nothing
+        count = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var again = owner.StartSequence(routine.Rewind(), kept);
+        host.StepFrames(4);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Same(kept, again);
+        Assert.Equal(new long[] { 5, 6, 7 }, steps[..count]);
+        Assert.Equal(0, bytes);
+
+        // a running sequence is never taken over: the new start gets its own
+        var running = owner.StartSequence(routine.Rewind(), kept);
+        var other = owner.StartSequence(new ReusableRoutine((int _, out Wait w) => { w = Wait.NextFrame; return true; }), running);
+        Assert.NotSame(running, other);
+        Assert.True(running.IsRunning && other.IsRunning);
+    }
 }

@@ -33,20 +33,29 @@ public class AimMarker : Component
 
     private float _arrowWidth = 1f;
 
+    // made at load and started again on each show, so showing the marker allocates nothing
+    private ReusableRoutine? _follow;
+    private Sequence? _following;
+
     protected override void Awake()
     {
         if (arrow is not null) _arrowWidth = arrow.Transform.LocalScale.X;
+        _follow = new ReusableRoutine(Follow);
+        _following = PrepareSequence();
     }
 
-    protected override void OnEnable() => StartSequence(Follow());
-
-    private IEnumerator<Wait> Follow()
+    protected override void OnEnable()
     {
-        while (true)
-        {
-            Shape();
-            yield return Wait.NextFrame;
-        }
+        _follow ??= new ReusableRoutine(Follow);
+        _following = StartSequence(_follow.Rewind(), _following);
+    }
+
+    // shapes the marker now and once a frame after the components' updates, for as long as it is shown
+    private bool Follow(int step, out Wait wait)
+    {
+        Shape();
+        wait = Wait.NextFrame;
+        return true;
     }
 
     /// <summary>Stretches the arrow and lays the dots for the marker's current pose.</summary>

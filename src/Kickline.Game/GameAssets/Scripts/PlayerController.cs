@@ -32,9 +32,18 @@ public class PlayerController : Component
     private Vector3 shootPoint; // the run-up target, one unit in front of the ball
     public STATE currentState;
     public bool isCheckFinish;
+    private ReusableRoutine? _finish;
+    private Sequence? _finishing;
+    private bool _finishGoal;
 
     /// <summary>Where the run-up ends, one unit in front of the ball (set on the kicker's first frame).</summary>
     internal Vector3 RunUpTarget => shootPoint;
+
+    protected override void Awake()
+    {
+        _finish = new ReusableRoutine(Finish);
+        _finishing = PrepareSequence();
+    }
 
     protected override void Start()
     {
@@ -65,7 +74,7 @@ public class PlayerController : Component
                 if (!isCheckFinish)
                 {
                     isCheckFinish = true;
-                    StartSequence(CheckFinishIE());
+                    StartFinish();
                 }
                 break;
         }
@@ -135,24 +144,44 @@ public class PlayerController : Component
 
     public bool isClickOnUI() => Rt.GetSystem<UiSystem>().IsPointerOverUI;
 
-    public IEnumerator<Wait> CheckFinishIE()
+    /// <summary>The finishing sequence: two seconds after the kick the result is told, two more and play moves on.</summary>
+    public IEnumerator<Wait> CheckFinishIE() => new ReusableRoutine(Finish);
+
+    // The kicker's own finish runs in a routine and sequence made at load, so a kick allocates nothing; a second
+    // finish while one runs (a level check during it) gets its own.
+    private void StartFinish()
     {
-        yield return Wait.ForSeconds(2);
-        var gm = GameManager.instance;
-        bool goal = gm?.isGoal ?? false;
-        if (goal)
+        if (_finish is null || _finishing is { IsRunning: true })
         {
-            RunEvents.Report(RunEvent.Goal);
-            AudioManager.instance?.levelWinSfx?.Play();
+            StartSequence(CheckFinishIE());
+            return;
         }
-        else
+        _finishing = StartSequence(_finish.Rewind(), _finishing);
+    }
+
+    private bool Finish(int step, out Wait wait)
+    {
+        wait = Wait.ForSeconds(2);
+        if (step == 0) return true;
+        if (step == 1)
         {
-            RunEvents.Report(RunEvent.Miss);
-            mAnimator?.SetBool("Fail", true);
-            AudioManager.instance?.levelFailSfx?.Play();
+            var gm = GameManager.instance;
+            _finishGoal = gm?.isGoal ?? false;
+            if (_finishGoal)
+            {
+                RunEvents.Report(RunEvent.Goal);
+                AudioManager.instance?.levelWinSfx?.Play();
+            }
+            else
+            {
+                RunEvents.Report(RunEvent.Miss);
+                mAnimator?.SetBool("Fail", true);
+                AudioManager.instance?.levelFailSfx?.Play();
+            }
+            return true;
         }
-        yield return Wait.ForSeconds(2);
-        HandOver(goal);
+        HandOver(_finishGoal);
+        return false;
     }
 
     /// <summary>The end of the finishing sequence, outside the routine: moving on deactivates this kicker's segment,
@@ -166,7 +195,7 @@ public class PlayerController : Component
         gm.SaveCoin();
     }
 
-    public void CheckLevel() => StartSequence(CheckFinishIE());
+    public void CheckLevel() => StartFinish();
 
     internal static Vector3 KickVelocity(Vector3 start, Vector3 end)
     {
