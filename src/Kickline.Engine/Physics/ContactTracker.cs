@@ -23,6 +23,7 @@ internal sealed class ContactTracker
     private readonly Dictionary<long, long> _endedAt = new();
     private readonly List<long> _scratch = new();
     private readonly List<Begun> _begun = new();
+    private Collision? _onA, _onB;
     private long _step;
 
     /// <summary>Pairs of bodies in contact (diagnostics and tests).</summary>
@@ -109,8 +110,11 @@ internal sealed class ContactTracker
         for (int i = 0; i < _begun.Count; i++)
         {
             var e = _begun[i];
-            var onA = new Collision(e.ColliderA, e.ColliderB, e.Point, -e.Normal);
-            var onB = new Collision(e.ColliderB, e.ColliderA, e.Point, e.Normal);
+            // one object per side, made once and filled anew for every begin (a contact is valid inside its callback only)
+            var onA = _onA ??= new Collision(e.ColliderA, e.ColliderB, e.Point, -e.Normal);
+            var onB = _onB ??= new Collision(e.ColliderB, e.ColliderA, e.Point, e.Normal);
+            onA.Set(e.ColliderA, e.ColliderB, e.Point, -e.Normal);
+            onB.Set(e.ColliderB, e.ColliderA, e.Point, e.Normal);
             PhysicsCallbacks.SendCollisionBegin(e.ColliderA.SceneObject, onA);
             if (!ReferenceEquals(e.BodyObjectA, e.ColliderA.SceneObject)) PhysicsCallbacks.SendCollisionBegin(e.BodyObjectA, onA);
             PhysicsCallbacks.SendCollisionBegin(e.ColliderB.SceneObject, onB);

@@ -15,9 +15,12 @@ namespace Kickline.Engine;
 /// </remarks>
 internal sealed class TriggerRecord
 {
-    private List<Collider> _now = new();
-    private readonly List<Collider> _swept = new();
-    private List<Collider> _inside = new();
+    // room for the few colliders a trigger holds at once (a ball, a kicker's parts), made with the trigger at load
+    private const int InitialCapacity = 8;
+
+    private List<Collider> _now = new(InitialCapacity);
+    private readonly List<Collider> _swept = new(InitialCapacity);
+    private List<Collider> _inside = new(InitialCapacity);
     private RigidBodyShape _shape;
     private JVector _position;
     private JQuaternion _orientation = JQuaternion.Identity;

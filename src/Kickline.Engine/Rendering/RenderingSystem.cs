@@ -110,7 +110,7 @@ public sealed class RenderingSystem : RuntimeSystem
     }
 
     // A scene load takes thousands of renderers in and out at once: a flag instead of a search to take one in, and
-    // one pass before the next gather instead of a shift per renderer to let them go.
+    // one pass at the start of the next frame's drawing instead of a shift per renderer to let them go.
     internal void Register(MeshRenderer renderer)
     {
         if (renderer.InRenderList) return;
@@ -158,6 +158,7 @@ public sealed class RenderingSystem : RuntimeSystem
 
     protected internal override void Render()
     {
+        DropUnlisted(); // every frame, cameras or not: the list holds no renderer of a scene that has gone
         var backend = _backend;
         LastDrawnFrame = Runtime.Clock.FrameCount;
         int width = Runtime.Screen.Width, height = Runtime.Screen.Height;
@@ -256,7 +257,6 @@ public sealed class RenderingSystem : RuntimeSystem
             view.InputsKey = ++_lastInputsKey;
         }
         long key = view.InputsKey;
-        DropUnlisted();
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];

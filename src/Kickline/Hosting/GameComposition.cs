@@ -105,7 +105,8 @@ internal static class GameComposition
         if (!StartScene(session, sceneName)) return 2;
         using var signals = QuitSignals.Install(session.Runtime);
         var stats = new FrameStats { Bot = pilot };
-        var run = session.Host!.Run(frames, observer: stats);
+        // as in a window, the game's other sounds are synthesised once the first frame is done
+        var run = session.Host!.Run(frames, observer: new AfterFirstFrame(stats, GameSounds.Prepare));
         session.Save();
         Console.Out.WriteLine(RunSummary.Build(session, stats, run.Exceptions));
         return 0;

@@ -75,7 +75,7 @@ public sealed class RenderingSystemTests
         Assert.Equal(5f, view.Opaque[0].LocalToWorld.Translation.Z);
     }
 
-    // The system lets renderers go in one pass before its next gather (a scene load lets thousands go at once).
+    // The system lets renderers go in one pass when it next draws (a scene load lets thousands go at once).
     [Fact]
     public void A_renderer_switched_off_and_on_within_a_frame_is_drawn_once_and_one_switched_off_again_not_at_all()
     {
@@ -96,6 +96,28 @@ public sealed class RenderingSystemTests
         host.StepFrame();
         var view = Assert.Single(backend.Views);
         Assert.Equal(new[] { flicker }, view.Opaque.Select(d => d.Renderer));
+    }
+
+    [Fact]
+    public void A_renderer_let_go_while_no_camera_draws_is_not_kept()
+    {
+        var (host, _) = Start();
+        using var _ = host;
+        var gone = SpawnAndDestroy(host);
+        host.StepFrames(2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(gone.TryGetTarget(out var kept), $"the rendering system still holds the destroyed renderer {kept?.Name}");
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference<MeshRenderer> SpawnAndDestroy(HeadlessHost host)
+    {
+        var renderer = AddShape(host, "gone", new Vector3(0, 0, 5));
+        host.StepFrame();
+        renderer.SceneObject.Destroy();
+        return new WeakReference<MeshRenderer>(renderer);
     }
 
     public static TheoryData<Vector3, bool> Placements => new()

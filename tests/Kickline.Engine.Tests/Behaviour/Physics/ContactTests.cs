@@ -164,4 +164,45 @@ public sealed class ContactTests
         Assert.Equal("Untagged", Assert.Single(ballLog.Collisions).OtherTag);
         Assert.True(ball.Transform.Position.Z > 3f, "stopped by the wall once the layers collide");
     }
+
+    [Fact]
+    public void A_begin_on_a_pair_that_touched_before_allocates_nothing_and_reads_its_own_contact()
+    {
+        using var host = HeadlessHost.Start();
+        var beam = Box(host, "Beam", new Vector3(0, 1, 5), new Vector3(4, 0.2f, 0.2f), tag: "Beam");
+        var beamLog = beam.AddComponent<BeginCounter>();
+        var ball = Ball(host, new Vector3(0, 1, 0), gravity: false);
+        var ballLog = ball.SceneObject.AddComponent<BeginCounter>();
+
+        long bytes = 0;
+        for (int pass = 0; pass < 4; pass++)
+        {
+            ball.Transform.Position = new Vector3(0, 1, 0);
+            ball.Velocity = new Vector3(0, 0, 10);
+            int target = pass + 1;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int f = 0; f < 300 && ballLog.Begins < target; f++) host.StepFrame();
+            if (pass > 1) bytes += GC.GetAllocatedBytesForCurrentThread() - before; // the first passes make the pair's records
+            Assert.Equal(target, ballLog.Begins);
+            Assert.Equal(target, beamLog.Begins);
+            Assert.Equal("Beam", ballLog.LastOtherTag);
+            Assert.Equal("Ball", beamLog.LastOtherTag);
+            Assert.True(ballLog.LastNormalZ < -0.9f && beamLog.LastNormalZ > 0.9f, "each side reads its own normal");
+        }
+        Assert.Equal(0, bytes);
+    }
+
+    private sealed class BeginCounter : Component, ICollisionBeginHandler
+    {
+        public int Begins;
+        public string LastOtherTag = "";
+        public float LastNormalZ;
+
+        public void OnCollisionBegin(Collision collision)
+        {
+            Begins++;
+            LastOtherTag = collision.OtherTag;
+            LastNormalZ = collision.Normal.Z;
+        }
+    }
 }

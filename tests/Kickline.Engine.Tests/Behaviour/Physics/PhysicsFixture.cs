@@ -70,7 +70,7 @@ internal sealed class ContactRecorder : Component, ICollisionBeginHandler, ITrig
 
     public void OnCollisionBegin(Collision collision)
     {
-        Collisions.Add(collision);
+        Collisions.Add(collision.Copy());
         CollisionFrames.Add(Clock.FrameCount);
     }
 

@@ -15,6 +15,9 @@ public class LevelClearSummary : Component
     public float countDelay = 0.35f;
     public float countSeconds = 0.6f;
 
+    // the labels the count shows, made once per value: a count goes through the same tens on every clear
+    private static readonly Dictionary<int, string> CoinLabels = new();
+
     private int _earned;
     private int _shown = -1;
     private float _time;
@@ -47,6 +50,16 @@ public class LevelClearSummary : Component
     {
         if (value == _shown || coinsText is null) return;
         _shown = value;
-        coinsText.Content = "+" + value.ToString(CultureInfo.InvariantCulture);
+        coinsText.Content = CoinLabel(value);
+    }
+
+    private static string CoinLabel(int value)
+    {
+        lock (CoinLabels)
+        {
+            if (!CoinLabels.TryGetValue(value, out var label))
+                CoinLabels[value] = label = "+" + value.ToString(CultureInfo.InvariantCulture);
+            return label;
+        }
     }
 }

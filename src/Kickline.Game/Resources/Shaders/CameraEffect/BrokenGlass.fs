@@ -89,7 +89,10 @@ void main()
     // the cracks: a dark refracting rim around a thin bright core that holds the light, and a glint running along them
     float core = smoothstep(0.8, 1.0, crack);
     float rim = smoothstep(0.25, 0.7, crack) * (1.0 - core);
-    float glint = pow(0.5 + 0.5 * sin(_TimeX * 1.7 - (p.x + p.y) * 9.0), 6.0);
+    // its sixth power as products (a software rasteriser's pow is a logarithm and an exponential)
+    float wave = 0.5 + 0.5 * sin(_TimeX * 1.7 - (p.x + p.y) * 9.0);
+    float wave2 = wave * wave;
+    float glint = wave2 * wave2 * wave2;
     col *= 1.0 - 0.35 * rim;
     // the edges of the glass hold the light unevenly: brighter flecks along each crack
     vec2 cell = floor(p * 90.0);
