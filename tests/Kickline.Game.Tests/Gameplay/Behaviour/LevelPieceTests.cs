@@ -113,6 +113,40 @@ public class LevelPieceTests
     }
 
     [Fact]
+    public void Defenders_placed_asleep_in_rows_and_pushed_over_come_to_rest_on_the_grass_within_moments()
+    {
+        using var game = GameHarness.StartAt(level: 1);
+        game.WaitForPlay();
+        var segment = game.CurrentSegment;
+        var shot = segment.shootPoint!.Transform.Position;
+        var template = Resources.LoadOrThrow<SceneObject>("pieces/defender");
+        var parts = new List<Rigidbody>();
+        for (int i = 0; i < 40; i++)
+        {
+            // two rows of twenty, 1.1 apart, in front of the ball: falling forward, the first row lands on the second
+            var at = new Vector3(shot.X + (i % 20 - 9.5f) * 1.1f, 0, shot.Z + 4 + i / 20 * 1.1f);
+            var defender = game.Host.Scene.Instantiate(template, at, Quaternion.Identity);
+            defender.SetParent(segment.SceneObject);
+            parts.AddRange(defender.GetComponentsInChildren<Rigidbody>());
+        }
+        game.Host.StepSeconds(1);
+        Assert.All(parts, p => Assert.True(p.IsSleeping, $"{p.SceneObject.Name} stands asleep"));
+
+        foreach (var part in parts) part.Velocity = new Vector3(0.5f, 1.5f, 4f);
+        int frames = 0;
+        do
+        {
+            game.Host.StepFrame();
+            frames++;
+        } while (frames < 900 && !parts.TrueForAll(p => p.IsSleeping));
+
+        // a heap of forty takes a few seconds to stop rocking; every part of it then sleeps
+        Assert.True(frames * game.Host.FrameSeconds < 12, $"the pushed defenders came to rest only after {frames} frames, {parts.Count(p => !p.IsSleeping)} parts still awake");
+        // lying on the grass, not in it: no part's origin lower than most of a thin limb's radius above the ground
+        Assert.All(parts, p => Assert.InRange(p.Transform.Position.Y, 0.045f, 0.5f));
+    }
+
+    [Fact]
     public void A_defender_that_no_camera_sees_holds_its_breath_and_breathes_again_once_seen()
     {
         using var game = GameHarness.StartAt(level: 2);
