@@ -33,6 +33,16 @@ public class FeedbackOnEnable : UIEffectsComponent
     private float restX;
     private Vector2 restScale;
 
+    // made at load and started again on each show, so showing the object allocates no sequence or iterator
+    private ReusableRoutine? afterDelay;
+    private Sequence? running;
+
+    protected override void Awake()
+    {
+        afterDelay = new ReusableRoutine(AfterDelay);
+        running = PrepareSequence();
+    }
+
     protected override void OnEnable()
     {
         if (!hasRest)
@@ -41,12 +51,20 @@ public class FeedbackOnEnable : UIEffectsComponent
             restX = RectT?.AnchoredPosition.X ?? 0f;
             restScale = new Vector2(Transform.LocalScale.X, Transform.LocalScale.Y);
         }
-        StartSequence(AfterDelay());
+        // shown again before the last show's run was stopped: that run goes on, so this one gets a routine of its own
+        if (afterDelay is null || running is { IsRunning: true }) running = StartSequence(new ReusableRoutine(AfterDelay));
+        else running = StartSequence(afterDelay.Rewind(), running);
     }
 
-    private IEnumerator<Wait> AfterDelay()
+    // waits for the delay (none when it is zero) and then starts the effect
+    private bool AfterDelay(int step, out Wait wait)
     {
-        if (delay > 0) yield return Wait.ForSeconds(delay);
+        wait = default;
+        if (step == 0 && delay > 0)
+        {
+            wait = Wait.ForSeconds(delay);
+            return true;
+        }
         switch (effect)
         {
             case Effect.Pulse:
@@ -59,5 +77,6 @@ public class FeedbackOnEnable : UIEffectsComponent
                 Shake(restX, amount, force, legSeconds);
                 break;
         }
+        return false;
     }
 }

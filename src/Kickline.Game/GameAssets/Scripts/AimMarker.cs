@@ -46,8 +46,9 @@ public class AimMarker : Component
 
     protected override void OnEnable()
     {
-        _follow ??= new ReusableRoutine(Follow);
-        _following = StartSequence(_follow.Rewind(), _following);
+        // shown again before the last show's run was stopped: that run goes on, so this one gets a routine of its own
+        if (_follow is null || _following is { IsRunning: true }) _following = StartSequence(new ReusableRoutine(Follow));
+        else _following = StartSequence(_follow.Rewind(), _following);
     }
 
     // shapes the marker now and once a frame after the components' updates, for as long as it is shown
