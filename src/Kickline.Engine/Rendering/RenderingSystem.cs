@@ -14,6 +14,7 @@ public sealed class RenderingSystem : RuntimeSystem
 {
     private readonly List<Camera> _cameras = new();
     private readonly List<MeshRenderer> _renderers = new();
+    private int _mostListed;
     private bool _unlisted;
     private readonly List<Light> _lights = new();
     private readonly List<Camera> _drawOrder = new();
@@ -117,6 +118,7 @@ public sealed class RenderingSystem : RuntimeSystem
         if (renderer.Listed) DropUnlisted(); // let go in this frame: it goes to the end, as it would have
         renderer.InRenderList = renderer.Listed = true;
         _renderers.Add(renderer);
+        _mostListed = Math.Max(_mostListed, _renderers.Count);
     }
 
     internal void Unregister(MeshRenderer renderer)
@@ -236,6 +238,11 @@ public sealed class RenderingSystem : RuntimeSystem
         view.OpaqueItems.Clear();
         view.TransparentItems.Clear();
         view.Blobs.Clear();
+        // Room for as many renderers as were ever listed at once: objects switched on and off once while a scene
+        // loads (a goal's confetti) come into view in play without growing a list
+        view.OpaqueItems.EnsureCapacity(_mostListed);
+        view.TransparentItems.EnsureCapacity(_mostListed);
+        view.Blobs.EnsureCapacity(_mostListed);
 
         _effects.Clear();
         var components = camera.SceneObject.Components;

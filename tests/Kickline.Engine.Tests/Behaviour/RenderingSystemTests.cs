@@ -368,4 +368,33 @@ public sealed class RenderingSystemTests
         system.Backend = null!;
         Assert.IsType<NullRenderBackend>(system.Backend);
     }
+
+    // A burst of confetti is made with its scene and switched on and off once while the scene loads: coming into view
+    // in play, it then grows none of the system's lists, so the frame that draws it allocates nothing.
+    [Fact]
+    public void Renderers_switched_on_and_off_once_come_into_view_later_without_allocating()
+    {
+        using var host = HeadlessHost.Start();
+        AddCamera(host, "camera", position: Vector3.Zero);
+        AddShape(host, "ground", new Vector3(0, 0, 5));
+        var burst = host.Spawn("burst");
+        burst.SetActive(false);
+        for (int i = 0; i < 300; i++)
+        {
+            var piece = burst.CreateChild("piece" + i);
+            piece.Transform.LocalPosition = new Vector3((i % 10 - 5) * 0.3f, (i / 30) * 0.3f, 8);
+            piece.AddComponent<MeshRenderer>(r => r.Mesh = PrimitiveMeshes.Cube);
+        }
+        host.StepFrames(2);
+        burst.SetActive(true);
+        burst.SetActive(false);
+        host.StepFrames(2);
+
+        burst.SetActive(true);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.StepFrame();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, bytes);
+        Assert.All(burst.Children, c => Assert.True(c.GetComponent<MeshRenderer>()!.IsVisible));
+    }
 }
