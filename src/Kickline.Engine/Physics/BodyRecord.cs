@@ -294,12 +294,9 @@ internal sealed class BodyRecord
         _wakeDeferred = false;
     }
 
-    /// <summary>Puts the body, and the bodies touching it, to sleep at once, before any step has simulated them, when
-    /// every moving body among them is to sleep, none moves yet and none is jointed.</summary>
-    /// <remarks>A jointed group (a ragdoll) put to sleep this way, before its joints were ever solved, settles badly
-    /// once woken: knocked over, its limbs kept swinging for tens of seconds and sank into the ground under the pile.
-    /// Such a group takes its first step and falls asleep the usual way.</remarks>
-    /// <returns>False when it did nothing (the group is not all to sleep, something in it moves or is jointed): ask for sleep the usual way.</returns>
+    /// <summary>Puts the body, and the bodies joined to it, to sleep at once, before any step has simulated them, when
+    /// every moving body among them is to sleep and none moves yet.</summary>
+    /// <returns>False when it did nothing (the group is not all to sleep, or something in it moves): ask for sleep the usual way.</returns>
     public bool TrySleepNow()
     {
         if (Body is not { } b || Motion == BodyType.Static) return false;
@@ -308,7 +305,7 @@ internal sealed class BodyRecord
         foreach (var other in island.Bodies)
         {
             if (other.MotionType == MotionType.Static) continue;
-            if (other.Tag is not BodyRecord { SleepPending: true } r || r._driven || r.Joints.Count > 0) return false;
+            if (other.Tag is not BodyRecord { SleepPending: true } r || r._driven) return false;
             if (other.Velocity != JVector.Zero || other.AngularVelocity != JVector.Zero) return false;
         }
         World.Jitter.ForceSleepIsland(island);
