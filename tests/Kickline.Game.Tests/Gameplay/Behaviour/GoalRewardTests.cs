@@ -19,6 +19,10 @@ public class GoalRewardTests
         var (position, rotation) = (camera.Position, camera.LocalRotation);
         var reward = game.Runtime.FindFirst<GoalReward>()!;
         var net = segment.SceneObject.Find("Goal/NetMesh")!;
+        // made ready while the level loaded, nothing of the reward is left showing before the goal
+        Assert.False(reward.banner!.ActiveSelf);
+        Assert.False(segment.goalFx!.ActiveSelf);
+        Assert.True(reward.Elapsed < 0f);
 
         game.KickTowards(GameHarness.GoalCentre(segment));
         game.Host.StepUntil(() => game.Flow.isGoal, maxFrames: 300);

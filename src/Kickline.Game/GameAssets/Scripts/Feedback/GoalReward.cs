@@ -22,6 +22,7 @@ public class GoalReward : Component
 
     private float _time = -1f;
     private UIGroup? _bannerGroup;
+    private long _warmUntil = -1;
 
     /// <summary>Seconds since the last goal's celebration began; negative when none runs.</summary>
     public float Elapsed => _time;
@@ -29,13 +30,18 @@ public class GoalReward : Component
     protected override void Awake()
     {
         _bannerGroup = banner?.GetComponent<UIGroup>();
-        banner?.SetActive(false);
         flash?.SceneObject.SetActive(false);
+        if (banner is null) return;
+        // drawn once at no size while the scene loads, so that its text is laid out then and not on the first goal
+        banner.Transform.LocalScale = Vector3.Zero;
+        banner.SetActive(true);
+        _warmUntil = Rt.Clock.FrameCount + 1;
     }
 
     public void Celebrate()
     {
         _time = 0f;
+        _warmUntil = -1;
         banner?.SetActive(true);
         flash?.SceneObject.SetActive(true);
         Apply();
@@ -44,6 +50,11 @@ public class GoalReward : Component
 
     protected override void Update()
     {
+        if (_warmUntil >= 0 && Rt.Clock.FrameCount > _warmUntil)
+        {
+            _warmUntil = -1;
+            if (_time < 0f) banner?.SetActive(false);
+        }
         if (_time < 0f) return;
         _time += DeltaTime;
         Apply();
