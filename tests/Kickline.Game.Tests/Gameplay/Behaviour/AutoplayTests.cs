@@ -40,8 +40,20 @@ public class AutoplayTests
     /// <summary>The bot reads and copies a level's segments while the level loads: in play, through segment changes, the
     /// level-clear panel and into the next level, none of its frames builds a copy (half a megabyte) or looks a panel's
     /// buttons up into a new list; what is left is the odd contact of a kick tried on a copy.</summary>
+    /// <remarks>The same play runs twice and only the second is measured: what the process does once, the first time
+    /// any test reaches a piece of code (a class's statics, a cache filled on first use), lands on whichever test gets
+    /// there first and is not the bot's work per frame.</remarks>
     [Fact]
     public void The_bots_play_frames_build_no_copy_of_a_segment_and_allocate_next_to_nothing()
+    {
+        PlayLevelTenIntoEleven();
+        var (playFrames, bytes, over) = PlayLevelTenIntoEleven();
+
+        Assert.Empty(over);
+        Assert.True(bytes < playFrames, $"the bot allocated {bytes} bytes over {playFrames} play frames");
+    }
+
+    private static (long PlayFrames, long Bytes, List<(long Frame, long Bytes)> Over) PlayLevelTenIntoEleven()
     {
         using var game = GameHarness.StartAt(10);
         var pilot = AutoplayPilot.Install(game.Runtime, game.Input);
@@ -61,8 +73,7 @@ public class AutoplayTests
         }
 
         Assert.True(NextLevelScored(), "the bot did not clear level 10 and score in the next");
-        Assert.Empty(over);
-        Assert.True(bytes < playFrames, $"the bot allocated {bytes} bytes over {playFrames} play frames");
+        return (playFrames, bytes, over);
     }
 
     [Fact]
