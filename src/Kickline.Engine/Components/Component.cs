@@ -124,7 +124,11 @@ public abstract class Component
 
     /// <summary>An ended sequence of this component, made now (at load) for a later
     /// <see cref="StartSequence(IEnumerator{Wait}, Sequence?)"/> to start in place.</summary>
-    public Sequence PrepareSequence() => Sequence.Ended(this);
+    public Sequence PrepareSequence()
+    {
+        Sequences ??= new List<Sequence>(2); // the component's list of its sequences, made now rather than at the first start
+        return Sequence.Ended(this);
+    }
 
     /// <summary>Stops a sequence of this component; none is ignored.</summary>
     public void StopSequence(Sequence? sequence)
