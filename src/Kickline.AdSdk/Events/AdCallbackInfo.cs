@@ -17,9 +17,6 @@ public sealed class AdCallbackInfo
 
     private readonly OrderedDictionary<string, object?> _entries;
 
-    // Made on the first ask and kept: the information never changes.
-    private OrderedDictionary<string, object?>? _source;
-
     internal AdCallbackInfo(IEnumerable<KeyValuePair<string, object?>> entries)
     {
         _entries = new OrderedDictionary<string, object?>(StringComparer.Ordinal);
@@ -39,34 +36,29 @@ public sealed class AdCallbackInfo
     public IReadOnlyDictionary<string, object?> ToFullMap() => new OrderedDictionary<string, object?>(_entries);
 
     /// <summary>Only the entries that describe the ad source.</summary>
-    public IReadOnlyDictionary<string, object?> ToSourceMap() => new OrderedDictionary<string, object?>(SourceEntries);
+    public IReadOnlyDictionary<string, object?> ToSourceMap()
+    {
+        var map = new OrderedDictionary<string, object?>(StringComparer.Ordinal);
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var (key, value) = _entries.GetAt(i);
+            if (SourceKeys.Contains(key)) map[key] = value;
+        }
+        return map;
+    }
 
     public string ToFullJson() => AdJson.Serialize(_entries);
 
-    public string ToSourceJson() => AdJson.Serialize(SourceEntries);
+    /// <summary>The ad-source map as JSON, written from the full map without making the smaller one.</summary>
+    public string ToSourceJson() => AdJson.Serialize(_entries, SourceKeys);
 
     /// <summary>Appends the text of <see cref="ToFullJson"/> to <paramref name="destination"/>, making nothing.</summary>
     public void WriteFullJson(IBufferWriter<char> destination) => AdJson.Serialize(_entries, destination);
 
     /// <summary>Appends the text of <see cref="ToSourceJson"/> to <paramref name="destination"/>.</summary>
-    public void WriteSourceJson(IBufferWriter<char> destination) => AdJson.Serialize(SourceEntries, destination);
+    public void WriteSourceJson(IBufferWriter<char> destination) => AdJson.Serialize(_entries, SourceKeys, destination);
 
     public override string ToString() => ToFullJson();
-
-    private OrderedDictionary<string, object?> SourceEntries
-    {
-        get
-        {
-            if (_source is { } kept) return kept;
-            var map = new OrderedDictionary<string, object?>(StringComparer.Ordinal);
-            for (int i = 0; i < _entries.Count; i++)
-            {
-                var (key, value) = _entries.GetAt(i);
-                if (SourceKeys.Contains(key)) map[key] = value;
-            }
-            return _source = map;
-        }
-    }
 
     /// <summary>A copy with the given entry set (replaced in place or appended).</summary>
     internal AdCallbackInfo With(string key, object? value)

@@ -23,13 +23,20 @@ public static class AdJson
     [ThreadStatic] private static Scratch? t_scratch;
 
     /// <summary>A map as a JSON object. Values may be text, numbers, booleans, null or nested maps.</summary>
-    public static string Serialize(IEnumerable<KeyValuePair<string, object?>> map)
+    public static string Serialize(IEnumerable<KeyValuePair<string, object?>> map) => Serialize(map, only: null);
+
+    /// <summary>Appends the text <see cref="Serialize(IEnumerable{KeyValuePair{string, object}})"/> would return to <paramref name="destination"/>.</summary>
+    public static void Serialize(IEnumerable<KeyValuePair<string, object?>> map, IBufferWriter<char> destination) =>
+        Serialize(map, only: null, destination);
+
+    /// <summary>The map's entries whose keys are in <paramref name="only"/> (all when null), as a JSON object.</summary>
+    internal static string Serialize(IEnumerable<KeyValuePair<string, object?>> map, HashSet<string>? only)
     {
         ArgumentNullException.ThrowIfNull(map);
         var scratch = Rent();
         try
         {
-            WriteObject(scratch.Writer, map);
+            WriteObject(scratch.Writer, map, only);
             return scratch.Text();
         }
         finally
@@ -38,15 +45,15 @@ public static class AdJson
         }
     }
 
-    /// <summary>Appends the text <see cref="Serialize(IEnumerable{KeyValuePair{string, object}})"/> would return to <paramref name="destination"/>.</summary>
-    public static void Serialize(IEnumerable<KeyValuePair<string, object?>> map, IBufferWriter<char> destination)
+    /// <summary>Appends the text <see cref="Serialize(IEnumerable{KeyValuePair{string, object}}, HashSet{string})"/> would return.</summary>
+    internal static void Serialize(IEnumerable<KeyValuePair<string, object?>> map, HashSet<string>? only, IBufferWriter<char> destination)
     {
         ArgumentNullException.ThrowIfNull(map);
         ArgumentNullException.ThrowIfNull(destination);
         var scratch = Rent();
         try
         {
-            WriteObject(scratch.Writer, map);
+            WriteObject(scratch.Writer, map, only);
             scratch.CopyTo(destination);
         }
         finally
@@ -100,7 +107,8 @@ public static class AdJson
 
     // The SDK's own maps are read by index: enumerating them through the interface would box an enumerator. Values are
     // texts or objects, so passing them on as objects boxes nothing.
-    private static void WriteObject<TValue>(Utf8JsonWriter w, IEnumerable<KeyValuePair<string, TValue>> map) where TValue : class?
+    private static void WriteObject<TValue>(Utf8JsonWriter w, IEnumerable<KeyValuePair<string, TValue>> map, HashSet<string>? only = null)
+        where TValue : class?
     {
         w.WriteStartObject();
         if (map is OrderedDictionary<string, TValue> ordered)
@@ -108,6 +116,7 @@ public static class AdJson
             for (int i = 0; i < ordered.Count; i++)
             {
                 var (key, value) = ordered.GetAt(i);
+                if (only is not null && !only.Contains(key)) continue;
                 w.WritePropertyName(key);
                 WriteValue(w, value);
             }
@@ -116,6 +125,7 @@ public static class AdJson
         {
             foreach (var (key, value) in map)
             {
+                if (only is not null && !only.Contains(key)) continue;
                 w.WritePropertyName(key);
                 WriteValue(w, value);
             }
