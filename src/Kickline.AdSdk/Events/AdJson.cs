@@ -23,20 +23,13 @@ public static class AdJson
     [ThreadStatic] private static Scratch? t_scratch;
 
     /// <summary>A map as a JSON object. Values may be text, numbers, booleans, null or nested maps.</summary>
-    public static string Serialize(IEnumerable<KeyValuePair<string, object?>> map) => Serialize(map, only: null);
-
-    /// <summary>Appends the text <see cref="Serialize(IEnumerable{KeyValuePair{string, object}})"/> would return to <paramref name="destination"/>.</summary>
-    public static void Serialize(IEnumerable<KeyValuePair<string, object?>> map, IBufferWriter<char> destination) =>
-        Serialize(map, only: null, destination);
-
-    /// <summary>The map's entries whose keys are in <paramref name="only"/> (all when null), as a JSON object.</summary>
-    internal static string Serialize(IEnumerable<KeyValuePair<string, object?>> map, HashSet<string>? only)
+    public static string Serialize(IEnumerable<KeyValuePair<string, object?>> map)
     {
         ArgumentNullException.ThrowIfNull(map);
         var scratch = Rent();
         try
         {
-            WriteObject(scratch.Writer, map, only);
+            WriteObject(scratch.Writer, map);
             return scratch.Text();
         }
         finally
@@ -45,15 +38,47 @@ public static class AdJson
         }
     }
 
-    /// <summary>Appends the text <see cref="Serialize(IEnumerable{KeyValuePair{string, object}}, HashSet{string})"/> would return.</summary>
-    internal static void Serialize(IEnumerable<KeyValuePair<string, object?>> map, HashSet<string>? only, IBufferWriter<char> destination)
+    /// <summary>Appends the text <see cref="Serialize(IEnumerable{KeyValuePair{string, object}})"/> would return to <paramref name="destination"/>.</summary>
+    public static void Serialize(IEnumerable<KeyValuePair<string, object?>> map, IBufferWriter<char> destination)
     {
         ArgumentNullException.ThrowIfNull(map);
         ArgumentNullException.ThrowIfNull(destination);
         var scratch = Rent();
         try
         {
-            WriteObject(scratch.Writer, map, only);
+            WriteObject(scratch.Writer, map);
+            scratch.CopyTo(destination);
+        }
+        finally
+        {
+            Return(scratch);
+        }
+    }
+
+    /// <summary>The entries of two rows (a key beside each value) whose keys are in <paramref name="only"/> (all when
+    /// null), as a JSON object.</summary>
+    internal static string Serialize(string[] keys, object?[] values, HashSet<string>? only)
+    {
+        var scratch = Rent();
+        try
+        {
+            WriteRows(scratch.Writer, keys, values, only);
+            return scratch.Text();
+        }
+        finally
+        {
+            Return(scratch);
+        }
+    }
+
+    /// <summary>Appends the text <see cref="Serialize(string[], object[], HashSet{string})"/> would return.</summary>
+    internal static void Serialize(string[] keys, object?[] values, HashSet<string>? only, IBufferWriter<char> destination)
+    {
+        ArgumentNullException.ThrowIfNull(destination);
+        var scratch = Rent();
+        try
+        {
+            WriteRows(scratch.Writer, keys, values, only);
             scratch.CopyTo(destination);
         }
         finally
@@ -107,8 +132,19 @@ public static class AdJson
 
     // The SDK's own maps are read by index: enumerating them through the interface would box an enumerator. Values are
     // texts or objects, so passing them on as objects boxes nothing.
-    private static void WriteObject<TValue>(Utf8JsonWriter w, IEnumerable<KeyValuePair<string, TValue>> map, HashSet<string>? only = null)
-        where TValue : class?
+    private static void WriteRows(Utf8JsonWriter w, string[] keys, object?[] values, HashSet<string>? only)
+    {
+        w.WriteStartObject();
+        for (int i = 0; i < keys.Length; i++)
+        {
+            if (only is not null && !only.Contains(keys[i])) continue;
+            w.WritePropertyName(keys[i]);
+            WriteValue(w, values[i]);
+        }
+        w.WriteEndObject();
+    }
+
+    private static void WriteObject<TValue>(Utf8JsonWriter w, IEnumerable<KeyValuePair<string, TValue>> map) where TValue : class?
     {
         w.WriteStartObject();
         if (map is OrderedDictionary<string, TValue> ordered)
@@ -116,7 +152,6 @@ public static class AdJson
             for (int i = 0; i < ordered.Count; i++)
             {
                 var (key, value) = ordered.GetAt(i);
-                if (only is not null && !only.Contains(key)) continue;
                 w.WritePropertyName(key);
                 WriteValue(w, value);
             }
@@ -125,7 +160,6 @@ public static class AdJson
         {
             foreach (var (key, value) in map)
             {
-                if (only is not null && !only.Contains(key)) continue;
                 w.WritePropertyName(key);
                 WriteValue(w, value);
             }
