@@ -126,7 +126,8 @@ public abstract class Component
     /// <see cref="StartSequence(IEnumerator{Wait}, Sequence?)"/> to start in place.</summary>
     public Sequence PrepareSequence()
     {
-        Sequences ??= new List<Sequence>(2); // the component's list of its sequences, made now rather than at the first start
+        // the component's list of sequences is made now too, so that the first start in play allocates nothing
+        Sequences ??= new List<Sequence>(2);
         return Sequence.Ended(this);
     }
 

@@ -19,6 +19,19 @@ public sealed class LogFileTests : IDisposable
         Assert.Matches(@"^ +\d+\.\d{3} \[info\] now$", LogFormat.Line(LogLevel.Info, "now"));
     }
 
+    [Theory]
+    [InlineData(12345.4, LogLevel.Warning)]
+    [InlineData(3_600_000.0, LogLevel.Error)]
+    [InlineData(0.0, LogLevel.Info)]
+    [InlineData(123_456_789_000.0, LogLevel.Info)]   // wider than the column: nothing cut
+    public void A_line_composed_in_a_buffer_begins_as_the_text_line_does(double milliseconds, LogLevel level)
+    {
+        var since = TimeSpan.FromMilliseconds(milliseconds);
+        Span<char> head = stackalloc char[48];
+        int length = LogFormat.WriteHead(head, since, level);
+        Assert.Equal(LogFormat.Line(since, level, "m"), head[..length].ToString() + "m");
+    }
+
     [Fact]
     public void The_file_rotates_at_its_cap_and_keeps_only_the_last_few()
     {
@@ -48,5 +61,34 @@ public sealed class LogFileTests : IDisposable
         using (var sink = new FileLogSink(path, maxBytes: 1000, keepFiles: 3)) sink.Write(LogLevel.Info, "fresh");
         Assert.EndsWith("[info] fresh", File.ReadAllText(path).TrimEnd(), StringComparison.Ordinal);
         Assert.Equal(5001, new FileInfo(path + ".1").Length);
+    }
+
+    [Fact]
+    public void A_line_lent_from_a_buffer_reaches_the_capture_and_each_sink_once_as_the_same_text()
+    {
+        var path = Path.Combine(_dir, "kickline.log");
+        string tag = Guid.NewGuid().ToString("N");
+        char[] buffer = ("lent " + tag + " with é and \"quotes\"" + new string('x', 600)).ToCharArray();
+        using var capture = Log.Capture();
+        using (var sink = new FileLogSink(path))
+        {
+            Log.AddSink(sink);
+            Log.AddSink(sink);      // added twice, still one sink
+            try
+            {
+                Log.Info(buffer.AsSpan());
+                Log.Info("kept " + tag);
+            }
+            finally
+            {
+                Log.RemoveSink(sink);
+            }
+            Log.Info("after " + tag);
+        }
+        var mine = File.ReadAllLines(path).Where(l => l.Contains(tag, StringComparison.Ordinal)).ToArray();
+        Assert.Equal(2, mine.Length);
+        Assert.EndsWith("[info] " + new string(buffer), mine[0], StringComparison.Ordinal);
+        Assert.EndsWith("[info] kept " + tag, mine[1], StringComparison.Ordinal);
+        Assert.Equal([new string(buffer), "kept " + tag, "after " + tag], capture.Infos.Where(l => l.Contains(tag, StringComparison.Ordinal)));
     }
 }
