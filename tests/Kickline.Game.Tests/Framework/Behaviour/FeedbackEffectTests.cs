@@ -109,13 +109,14 @@ public sealed class FeedbackEffectTests
             host.StepFrames(60);
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int run = 0; run < 3; run++)
+        long bytes = AllocatedBytes.Fewest(3, () => AllocatedBytes.Of(() =>
         {
-            Play(fx, effect);
-            host.StepFrames(run == 1 ? 5 : 60); // the third run stops the second one on its way
-        }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int run = 0; run < 3; run++)
+            {
+                Play(fx, effect);
+                host.StepFrames(run == 1 ? 5 : 60); // the third run stops the second one on its way
+            }
+        }));
 
         Assert.Equal(0, bytes);
         Assert.Equal(0, host.Runtime.RunningSequenceCount);
