@@ -50,11 +50,19 @@ public class AdsManager : SingletonComponent<AdsManager>, ISdkInitListener
     public void initFail(string message) => Log.Info("Developer callback SDK initFail:" + message);
 
     /// <summary>Shows an interstitial; <paramref name="callback"/> runs once when it is over, or at once when none is ready.</summary>
-    public void ShowInterstitialAd(Action? callback) => InterstitialAdOperator.Instance.ShowWithCallback(callback);
+    public void ShowInterstitialAd(Action? callback)
+    {
+        using var work = AdSdkSystem.Attach(Rt).MeasureWork();
+        InterstitialAdOperator.Instance.ShowWithCallback(callback);
+    }
 
     /// <summary>Shows a rewarded video; <paramref name="callback"/> runs once with whether the reward came before the close,
     /// or at once with false when none is ready.</summary>
-    public void ShowRewardedAd(Action<bool>? callback) => RewardVideoAdOperator.Instance.ShowWithCallback(callback);
+    public void ShowRewardedAd(Action<bool>? callback)
+    {
+        using var work = AdSdkSystem.Attach(Rt).MeasureWork();
+        RewardVideoAdOperator.Instance.ShowWithCallback(callback);
+    }
 
     public void InitializeInterstitialAds() => SetUp(InterstitialAdOperator.Instance, LoadInterstitialAd);
 
@@ -66,19 +74,37 @@ public class AdsManager : SingletonComponent<AdsManager>, ISdkInitListener
 
     public void InitializeNativeAds() => SetUp(NativeAdOperator.Instance, LoadNativeAd);
 
+    // The load operations are what a retry calls, by name, on a later frame: they count as that frame's advertising work.
     public void LoadInterstitialAd()
     {
+        using var work = AdSdkSystem.Attach(Rt).MeasureWork();
         Log.Info("LoadInterstitialAd() >>> ");
         InterstitialAdOperator.Instance.loadAd();
     }
 
-    public void LoadRewardVideoAd() => RewardVideoAdOperator.Instance.loadAd();
+    public void LoadRewardVideoAd()
+    {
+        using var work = AdSdkSystem.Attach(Rt).MeasureWork();
+        RewardVideoAdOperator.Instance.loadAd();
+    }
 
-    public void LoadSplashAd() => SplashAdOperator.Instance.loadAd();
+    public void LoadSplashAd()
+    {
+        using var work = AdSdkSystem.Attach(Rt).MeasureWork();
+        SplashAdOperator.Instance.loadAd();
+    }
 
-    public void LoadBannerAd() => BannerAdOperator.Instance.loadAd();
+    public void LoadBannerAd()
+    {
+        using var work = AdSdkSystem.Attach(Rt).MeasureWork();
+        BannerAdOperator.Instance.loadAd();
+    }
 
-    public void LoadNativeAd() => NativeAdOperator.Instance.loadAd();
+    public void LoadNativeAd()
+    {
+        using var work = AdSdkSystem.Attach(Rt).MeasureWork();
+        NativeAdOperator.Instance.loadAd();
+    }
 
     public void ShowSplashAd() => SplashAdOperator.Instance.showAd();
 
