@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Kickline.AdSdk;
 
 /// <summary>
@@ -14,6 +16,9 @@ public sealed class AdCallbackInfo
     ];
 
     private readonly OrderedDictionary<string, object?> _entries;
+
+    // Made on the first ask and kept: the information never changes.
+    private OrderedDictionary<string, object?>? _source;
 
     internal AdCallbackInfo(IEnumerable<KeyValuePair<string, object?>> entries)
     {
@@ -34,27 +39,48 @@ public sealed class AdCallbackInfo
     public IReadOnlyDictionary<string, object?> ToFullMap() => new OrderedDictionary<string, object?>(_entries);
 
     /// <summary>Only the entries that describe the ad source.</summary>
-    public IReadOnlyDictionary<string, object?> ToSourceMap()
-    {
-        var map = new OrderedDictionary<string, object?>(StringComparer.Ordinal);
-        foreach (var (key, value) in _entries)
-        {
-            if (SourceKeys.Contains(key)) map[key] = value;
-        }
-        return map;
-    }
+    public IReadOnlyDictionary<string, object?> ToSourceMap() => new OrderedDictionary<string, object?>(SourceEntries);
 
     public string ToFullJson() => AdJson.Serialize(_entries);
 
-    public string ToSourceJson() => AdJson.Serialize(ToSourceMap());
+    public string ToSourceJson() => AdJson.Serialize(SourceEntries);
+
+    /// <summary>Appends the text of <see cref="ToFullJson"/> to <paramref name="destination"/>, making nothing.</summary>
+    public void WriteFullJson(IBufferWriter<char> destination) => AdJson.Serialize(_entries, destination);
+
+    /// <summary>Appends the text of <see cref="ToSourceJson"/> to <paramref name="destination"/>.</summary>
+    public void WriteSourceJson(IBufferWriter<char> destination) => AdJson.Serialize(SourceEntries, destination);
 
     public override string ToString() => ToFullJson();
 
-    /// <summary>A copy with the given entries set (replaced in place or appended).</summary>
-    internal AdCallbackInfo With(params (string Key, object? Value)[] entries)
+    private OrderedDictionary<string, object?> SourceEntries
+    {
+        get
+        {
+            if (_source is { } kept) return kept;
+            var map = new OrderedDictionary<string, object?>(StringComparer.Ordinal);
+            for (int i = 0; i < _entries.Count; i++)
+            {
+                var (key, value) = _entries.GetAt(i);
+                if (SourceKeys.Contains(key)) map[key] = value;
+            }
+            return _source = map;
+        }
+    }
+
+    /// <summary>A copy with the given entry set (replaced in place or appended).</summary>
+    internal AdCallbackInfo With(string key, object? value)
     {
         var copy = new AdCallbackInfo(_entries);
-        foreach (var (key, value) in entries) copy._entries[key] = Freeze(value);
+        copy._entries[key] = Freeze(value);
+        return copy;
+    }
+
+    /// <summary>A copy with the two given entries set (replaced in place or appended), in that order.</summary>
+    internal AdCallbackInfo With(string key1, object? value1, string key2, object? value2)
+    {
+        var copy = With(key1, value1);
+        copy._entries[key2] = Freeze(value2);
         return copy;
     }
 

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections;
 using System.Text;
 using System.Text.Encodings.Web;
@@ -6,6 +7,11 @@ using System.Text.Json;
 namespace Kickline.AdSdk;
 
 /// <summary>Writes the SDK's maps and texts as compact JSON (keys in map order, numbers invariant).</summary>
+/// <remarks>
+/// The JSON is written into a writer and buffer kept per thread, so only the text handed back is new; the
+/// <see cref="IBufferWriter{T}"/> forms make nothing at all. A value whose own text asks for JSON again on the same
+/// thread (an object whose ToString serialises) is written with a writer of its own.
+/// </remarks>
 public static class AdJson
 {
     private static readonly JsonWriterOptions Options = new()
@@ -14,30 +20,105 @@ public static class AdJson
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
+    [ThreadStatic] private static Scratch? t_scratch;
+
     /// <summary>A map as a JSON object. Values may be text, numbers, booleans, null or nested maps.</summary>
     public static string Serialize(IEnumerable<KeyValuePair<string, object?>> map)
     {
         ArgumentNullException.ThrowIfNull(map);
-        return Write(w => WriteObject(w, map));
+        var scratch = Rent();
+        try
+        {
+            WriteObject(scratch.Writer, map);
+            return scratch.Text();
+        }
+        finally
+        {
+            Return(scratch);
+        }
+    }
+
+    /// <summary>Appends the text <see cref="Serialize(IEnumerable{KeyValuePair{string, object}})"/> would return to <paramref name="destination"/>.</summary>
+    public static void Serialize(IEnumerable<KeyValuePair<string, object?>> map, IBufferWriter<char> destination)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        ArgumentNullException.ThrowIfNull(destination);
+        var scratch = Rent();
+        try
+        {
+            WriteObject(scratch.Writer, map);
+            scratch.CopyTo(destination);
+        }
+        finally
+        {
+            Return(scratch);
+        }
     }
 
     /// <summary>A text as a JSON string, in double quotes.</summary>
-    public static string Quote(string? text) => Write(w => w.WriteStringValue(text ?? string.Empty));
-
-    private static string Write(Action<Utf8JsonWriter> body)
+    public static string Quote(string? text)
     {
-        using var stream = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(stream, Options)) body(writer);
-        return Encoding.UTF8.GetString(stream.GetBuffer(), 0, (int)stream.Length);
+        var scratch = Rent();
+        try
+        {
+            scratch.Writer.WriteStringValue(text ?? string.Empty);
+            return scratch.Text();
+        }
+        finally
+        {
+            Return(scratch);
+        }
     }
 
-    private static void WriteObject(Utf8JsonWriter w, IEnumerable<KeyValuePair<string, object?>> map)
+    /// <summary>Appends the text <see cref="Quote(string)"/> would return to <paramref name="destination"/>.</summary>
+    public static void Quote(string? text, IBufferWriter<char> destination)
+    {
+        ArgumentNullException.ThrowIfNull(destination);
+        var scratch = Rent();
+        try
+        {
+            scratch.Writer.WriteStringValue(text ?? string.Empty);
+            scratch.CopyTo(destination);
+        }
+        finally
+        {
+            Return(scratch);
+        }
+    }
+
+    // The thread's kept writer, or a new one while it is in use further up the stack.
+    private static Scratch Rent()
+    {
+        var scratch = t_scratch;
+        if (scratch is null || scratch.InUse) scratch = new Scratch();
+        t_scratch ??= scratch;
+        scratch.Begin();
+        return scratch;
+    }
+
+    private static void Return(Scratch scratch) => scratch.InUse = false;
+
+    // The SDK's own maps are read by index: enumerating them through the interface would box an enumerator. Values are
+    // texts or objects, so passing them on as objects boxes nothing.
+    private static void WriteObject<TValue>(Utf8JsonWriter w, IEnumerable<KeyValuePair<string, TValue>> map) where TValue : class?
     {
         w.WriteStartObject();
-        foreach (var (key, value) in map)
+        if (map is OrderedDictionary<string, TValue> ordered)
         {
-            w.WritePropertyName(key);
-            WriteValue(w, value);
+            for (int i = 0; i < ordered.Count; i++)
+            {
+                var (key, value) = ordered.GetAt(i);
+                w.WritePropertyName(key);
+                WriteValue(w, value);
+            }
+        }
+        else
+        {
+            foreach (var (key, value) in map)
+            {
+                w.WritePropertyName(key);
+                WriteValue(w, value);
+            }
         }
         w.WriteEndObject();
     }
@@ -54,15 +135,46 @@ public static class AdJson
             case float f: w.WriteNumberValue(f); break;
             case double d: w.WriteNumberValue(d); break;
             case IEnumerable<KeyValuePair<string, object?>> map: WriteObject(w, map); break;
-            case IEnumerable<KeyValuePair<string, string>> texts:
-                WriteObject(w, texts.Select(p => new KeyValuePair<string, object?>(p.Key, p.Value)));
-                break;
+            case IEnumerable<KeyValuePair<string, string>> texts: WriteObject(w, texts); break;
             case IEnumerable items:
                 w.WriteStartArray();
                 foreach (var item in items) WriteValue(w, item);
                 w.WriteEndArray();
                 break;
             default: w.WriteStringValue(Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture)); break;
+        }
+    }
+
+    /// <summary>A JSON writer over a byte buffer, both kept and reset for each text.</summary>
+    private sealed class Scratch
+    {
+        private readonly ArrayBufferWriter<byte> _bytes = new(1024);
+
+        public Scratch() => Writer = new Utf8JsonWriter(_bytes, Options);
+
+        public Utf8JsonWriter Writer { get; }
+
+        public bool InUse { get; set; }
+
+        public void Begin()
+        {
+            InUse = true;
+            _bytes.ResetWrittenCount();
+            Writer.Reset(_bytes);
+        }
+
+        public string Text()
+        {
+            Writer.Flush();
+            return Encoding.UTF8.GetString(_bytes.WrittenSpan);
+        }
+
+        public void CopyTo(IBufferWriter<char> destination)
+        {
+            Writer.Flush();
+            var bytes = _bytes.WrittenSpan;
+            var chars = destination.GetSpan(Encoding.UTF8.GetMaxCharCount(bytes.Length));
+            destination.Advance(Encoding.UTF8.GetChars(bytes, chars));
         }
     }
 }

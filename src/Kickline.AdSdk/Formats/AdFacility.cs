@@ -79,7 +79,7 @@ public abstract class AdFacility
         bool timesOut = timeoutSeconds > 0 && plan.Seconds > timeoutSeconds;
         double end = timesOut ? timeoutSeconds : plan.Seconds;
         state.Load = LoadState.Loading;
-        Sdk.DebugLog(string.Create(CultureInfo.InvariantCulture, $"[AdSdk] {Name} {placementId}: loading, network time {plan.Seconds:0.00} s"));
+        Sdk.DebugLog($"[AdSdk] {Name} {placementId}: loading, network time {plan.Seconds:0.00} s");
 
         foreach (var attempt in plan.Attempts)
         {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Kickline.Engine;
 
 namespace Kickline.AdSdk;
@@ -154,7 +155,19 @@ public sealed class MediationSdk
     {
         ArgumentException.ThrowIfNullOrEmpty(placementId);
         if (customData is null) _placementCustomData.Remove(placementId);
-        else _placementCustomData[placementId] = new(customData, StringComparer.Ordinal);
+        else if (!_placementCustomData.TryGetValue(placementId, out var kept) || !SameEntries(kept, customData))
+            _placementCustomData[placementId] = new(customData, StringComparer.Ordinal);
+    }
+
+    // Read through the kept map, whose enumerator is a struct: the same data given again is not copied again.
+    private static bool SameEntries(Dictionary<string, string> kept, IReadOnlyDictionary<string, string> given)
+    {
+        if (kept.Count != given.Count) return false;
+        foreach (var (key, value) in kept)
+        {
+            if (!given.TryGetValue(key, out var other) || !string.Equals(value, other, StringComparison.Ordinal)) return false;
+        }
+        return true;
     }
 
     /// <summary>Switches the SDK's own step-by-step log lines on or off; warnings are always written.</summary>
@@ -248,9 +261,12 @@ public sealed class MediationSdk
 
     internal void Post(Action action) => _scheduler.After(0, action);
 
-    internal void DebugLog(string message)
+    internal bool IsDebugLogging => _debugLog;
+
+    /// <summary>A step-by-step line, written (and its text built) only while <see cref="SetLogDebug"/> has it on.</summary>
+    internal void DebugLog([InterpolatedStringHandlerArgument("")] ref DebugLogHandler message)
     {
-        if (_debugLog) Log.Info(message);
+        if (_debugLog) Log.Info(message.ToStringAndClear());
     }
 
     /// <summary>The entries that end every served advert's information: the request's own, channel labels and custom data.</summary>
@@ -272,7 +288,7 @@ public sealed class MediationSdk
     internal AdCallbackInfo ShowInfo(AdFormat format, AdCallbackInfo loaded, IReadOnlyDictionary<string, string>? extras)
     {
         string scenario = extras is not null && extras.TryGetValue(ShowExtras.Scenario, out var s) ? s : string.Empty;
-        return loaded.With((CallbackInfoKeys.ShowId, _simulator.NewShowId(format)), (CallbackInfoKeys.Scenario, scenario));
+        return loaded.With(CallbackInfoKeys.ShowId, _simulator.NewShowId(format), CallbackInfoKeys.Scenario, scenario);
     }
 
     /// <summary>Raises an event to each subscriber in turn; one that throws is logged and the others still run.</summary>
@@ -281,11 +297,11 @@ public sealed class MediationSdk
         Journal(source, eventName, args.PlacementId);
         DebugLog($"[AdSdk] {source}.{eventName} {args.PlacementId}");
         if (handler is null) return;
-        foreach (var subscriber in handler.GetInvocationList())
+        foreach (var subscriber in Delegate.EnumerateInvocationList(handler))
         {
             try
             {
-                ((EventHandler<T>)subscriber)(sender, args);
+                subscriber(sender, args);
             }
             catch (Exception e)
             {

@@ -6,9 +6,11 @@ namespace Kickline.Engine;
 /// <see cref="Device"/>. The system does not own the device: whoever made it disposes it.</remarks>
 public sealed class AudioSystem : RuntimeSystem
 {
-    private readonly List<AudioSource> _active = new();
-    private readonly HashSet<AudioSource> _known = new(ReferenceEqualityComparer.Instance);
-    private AudioSource[] _scratch = Array.Empty<AudioSource>();
+    // Room for a scene's sources made ahead, so that the first sounds of play (a kick, a goal) allocate nothing.
+    private const int ExpectedSources = 32;
+    private readonly List<AudioSource> _active = new(ExpectedSources);
+    private readonly HashSet<AudioSource> _known = new(ExpectedSources, ReferenceEqualityComparer.Instance);
+    private AudioSource[] _scratch = new AudioSource[ExpectedSources];
     private IAudioDevice _device;
     private bool _devicePaused;
 

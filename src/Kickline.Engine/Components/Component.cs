@@ -124,7 +124,12 @@ public abstract class Component
 
     /// <summary>An ended sequence of this component, made now (at load) for a later
     /// <see cref="StartSequence(IEnumerator{Wait}, Sequence?)"/> to start in place.</summary>
-    public Sequence PrepareSequence() => Sequence.Ended(this);
+    public Sequence PrepareSequence()
+    {
+        // the component's list of sequences is made now too, so that the first start in play allocates nothing
+        Sequences ??= new List<Sequence>(2);
+        return Sequence.Ended(this);
+    }
 
     /// <summary>Stops a sequence of this component; none is ignored.</summary>
     public void StopSequence(Sequence? sequence)

@@ -4,12 +4,16 @@ namespace Kickline.Engine;
 public sealed class ConsoleLogSink : ILogSink
 {
     private readonly LogLevel _minimum;
+    private readonly object _gate = new();
+    private readonly LogLineBuffer _line = new();
 
     public ConsoleLogSink(LogLevel minimum = LogLevel.Info) => _minimum = minimum;
 
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, string message) => Write(level, (message ?? string.Empty).AsSpan());
+
+    public void Write(LogLevel level, ReadOnlySpan<char> message)
     {
         if (level < _minimum) return;
-        Console.Error.WriteLine(LogFormat.Line(level, message));
+        lock (_gate) Console.Error.WriteLine(_line.Compose(level, message, lineBreak: false));
     }
 }

@@ -16,6 +16,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public const int DefaultKeepFiles = 3;
 
     private readonly object _gate = new();
+    private readonly LogLineBuffer _line = new();
     private StreamWriter? _writer;
     private long _length;
     private long _rotateAt;
@@ -45,14 +46,16 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public int KeepFiles { get; }
 
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, string message) => Write(level, (message ?? string.Empty).AsSpan());
+
+    public void Write(LogLevel level, ReadOnlySpan<char> message)
     {
-        var line = LogFormat.Line(level, message) + Environment.NewLine;
         lock (_gate)
         {
             if (_writer is null) return;
             try
             {
+                var line = _line.Compose(level, message, lineBreak: true);
                 long bytes = Encoding.UTF8.GetByteCount(line);
                 if (_length > 0 && _length + bytes > _rotateAt) Rotate();
                 _writer.Write(line);

@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-
 namespace Kickline.Engine;
 
 /// <summary>The application log: information, warning and error lines to every installed sink.</summary>
@@ -10,7 +8,9 @@ namespace Kickline.Engine;
 /// </remarks>
 public static class Log
 {
-    private static readonly ConcurrentDictionary<ILogSink, byte> Sinks = new();
+    private static readonly object SinksGate = new();
+    // Replaced as a whole under the gate, read without it: writing a line takes no lock and copies nothing.
+    private static ILogSink[] _sinks = [];
     private static readonly AsyncLocal<LogCapture?> CurrentCapture = new();
     private static int _errorCount;
     private static int _warningCount;
@@ -22,6 +22,9 @@ public static class Log
     public static int WarningCount => Volatile.Read(ref _warningCount);
 
     public static void Info(string message) => Write(LogLevel.Info, message);
+
+    /// <summary>An information line whose text the caller built in a buffer of its own; no string is made for it.</summary>
+    public static void Info(ReadOnlySpan<char> message) => Write(LogLevel.Info, message);
 
     public static void Warning(string message) => Write(LogLevel.Warning, message);
 
@@ -37,18 +40,42 @@ public static class Log
     public static void Write(LogLevel level, string message)
     {
         message ??= string.Empty;
-        if (level == LogLevel.Error) Interlocked.Increment(ref _errorCount);
-        else if (level == LogLevel.Warning) Interlocked.Increment(ref _warningCount);
+        Count(level);
         CurrentCapture.Value?.Add(level, message);
-        foreach (var sink in Sinks.Keys)
+        foreach (var sink in Volatile.Read(ref _sinks))
         {
             sink.Write(level, message);
         }
     }
 
-    public static void AddSink(ILogSink sink) => Sinks.TryAdd(sink, 0);
+    /// <inheritdoc cref="Write(LogLevel, string)"/>
+    public static void Write(LogLevel level, ReadOnlySpan<char> message)
+    {
+        Count(level);
+        CurrentCapture.Value?.Add(level, message.ToString());
+        foreach (var sink in Volatile.Read(ref _sinks))
+        {
+            sink.Write(level, message);
+        }
+    }
 
-    public static void RemoveSink(ILogSink sink) => Sinks.TryRemove(sink, out _);
+    public static void AddSink(ILogSink sink)
+    {
+        ArgumentNullException.ThrowIfNull(sink);
+        lock (SinksGate)
+        {
+            if (Array.IndexOf(_sinks, sink) < 0) _sinks = [.. _sinks, sink];
+        }
+    }
+
+    public static void RemoveSink(ILogSink sink)
+    {
+        lock (SinksGate)
+        {
+            int at = Array.IndexOf(_sinks, sink);
+            if (at >= 0) _sinks = [.. _sinks.AsSpan(0, at), .. _sinks.AsSpan(at + 1)];
+        }
+    }
 
     /// <summary>Starts collecting the lines logged in this async flow until the capture is disposed.</summary>
     public static LogCapture Capture()
@@ -61,6 +88,12 @@ public static class Log
     internal static void EndCapture(LogCapture capture)
     {
         if (ReferenceEquals(CurrentCapture.Value, capture)) CurrentCapture.Value = capture.Outer;
+    }
+
+    private static void Count(LogLevel level)
+    {
+        if (level == LogLevel.Error) Interlocked.Increment(ref _errorCount);
+        else if (level == LogLevel.Warning) Interlocked.Increment(ref _warningCount);
     }
 
     public static void ResetCounters()

@@ -20,6 +20,15 @@ public static class LogFormat
     public static string Line(TimeSpan sinceStart, LogLevel level, string message) =>
         string.Create(CultureInfo.InvariantCulture, $"{sinceStart.TotalSeconds,9:0.000} {Tag(level)} {message}");
 
+    /// <summary>Writes the beginning of a line, up to and with the space before the message, into <paramref name="destination"/>
+    /// (room for 40 characters is plenty); returns how many characters it took.</summary>
+    public static int WriteHead(Span<char> destination, TimeSpan sinceStart, LogLevel level)
+    {
+        if (!destination.TryWrite(CultureInfo.InvariantCulture, $"{sinceStart.TotalSeconds,9:0.000} {Tag(level)} ", out int written))
+            throw new ArgumentException("the destination is too short for the beginning of a log line", nameof(destination));
+        return written;
+    }
+
     public static string Tag(LogLevel level) => level switch
     {
         LogLevel.Warning => "[warn]",

@@ -129,6 +129,7 @@ internal sealed class BodyRecord
         // Pose and motion before the shapes: each shape then enters the broad phase once, where it belongs (a static
         // body's asleep from the start, so it costs the first step nothing and meets nothing static).
         var body = jitter.CreateRigidBody();
+        JitterRoom.Reserve(body, moving: Motion != BodyType.Static);
         body.Tag = this;
         body.Position = position + Vector3.Transform(CenterOfMass, rotation);
         body.Orientation = rotation;

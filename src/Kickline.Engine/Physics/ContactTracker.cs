@@ -29,6 +29,15 @@ internal sealed class ContactTracker
     /// <summary>Pairs of bodies in contact (diagnostics and tests).</summary>
     public int TouchingPairCount => _touching.Count;
 
+    /// <summary>Makes room for the contacts of <paramref name="pairs"/> pairs of bodies at once.</summary>
+    public void KeepRoom(int pairs)
+    {
+        _touching.EnsureCapacity(pairs);
+        _endedAt.EnsureCapacity(pairs);
+        _scratch.EnsureCapacity(2 * pairs); // a body leaving lists its touching and its ended pairs
+        _begun.EnsureCapacity(pairs);
+    }
+
     public void Begin(Arbiter arbiter)
     {
         if (arbiter.Body1.Tag is not BodyRecord a || arbiter.Body2.Tag is not BodyRecord b) return;
@@ -83,10 +92,11 @@ internal sealed class ContactTracker
     /// <summary>Forgets every contact of a body leaving the world.</summary>
     public void Forget(BodyRecord record)
     {
+        // The pairs themselves, not the Keys views: a dictionary makes its view object on first use, in play.
         _scratch.Clear();
-        foreach (var key in _touching.Keys)
+        foreach (var (key, _) in _touching)
             if (Involves(key, record)) _scratch.Add(key);
-        foreach (var key in _endedAt.Keys)
+        foreach (var (key, _) in _endedAt)
             if (Involves(key, record)) _scratch.Add(key);
         foreach (var key in _scratch)
         {

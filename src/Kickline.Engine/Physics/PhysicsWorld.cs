@@ -43,6 +43,9 @@ public sealed class PhysicsWorld : RuntimeSystem
     private readonly Stack<BodyRecord> _spareRecords = new();
     private static readonly Predicate<BodyRecord> IsOutOfWorld = r => !r.InWorld;
     private static readonly Predicate<Joint> JointIsOutOfWorld = j => !j.InWorld;
+    // Room the lists that play fills keep at least, before any scene has made bodies: a ball's contacts and triggers.
+    private const int MinimumRoom = 32;
+    private int _roomFor;
     private long _jointsTaken;
     private bool _recordsLeft;
     private bool _jointsLeft;
@@ -65,6 +68,9 @@ public sealed class PhysicsWorld : RuntimeSystem
             BroadPhaseFilter = _filter,
             CcdVelocityThreshold = 10f,
         };
+        JitterRoom.Reserve(_world);
+        JitterRoom.WarmThread();
+        KeepRoom();
     }
 
     internal World Jitter => _world;
@@ -235,6 +241,28 @@ public sealed class PhysicsWorld : RuntimeSystem
 
     // ---- one step -------------------------------------------------------------------------------
 
+    /// <summary>Makes the lists that steps, triggers, contacts and removals fill room enough for the bodies in the world,
+    /// while they are added (a scene is built), so that play and a segment leaving the world grow none of them.</summary>
+    private void KeepRoom()
+    {
+        int bodies = Math.Max(MinimumRoom, _records.Count);
+        if (bodies <= _roomFor) return;
+        _roomFor = bodies;
+        _movers.EnsureCapacity(bodies);
+        _hits.EnsureCapacity(bodies);
+        _entries.EnsureCapacity(MinimumRoom);
+        _leftRecords.EnsureCapacity(bodies);
+        _spareRecords.EnsureCapacity(bodies);
+        _toSleep.EnsureCapacity(bodies);
+        _rebuild.EnsureCapacity(bodies);
+        _dirtyBodies.EnsureCapacity(bodies);
+        _dirtyColliders.EnsureCapacity(bodies);
+        _dirtyJoints.EnsureCapacity(bodies);
+        _jointScratch.EnsureCapacity(MinimumRoom);
+        _arbiterScratch.EnsureCapacity(MinimumRoom);
+        Contacts.KeepRoom(bodies);
+    }
+
     private void SyncFromTransforms(bool frameStart, float seconds)
     {
         long sync = _syncStamp;
@@ -344,6 +372,7 @@ public sealed class PhysicsWorld : RuntimeSystem
             if (_jointsLeft) _joints.RemoveAll(JointIsOutOfWorld);
             _recordsLeft = _jointsLeft = false;
             if (_writeOrderDirty) SortWriteOrder();
+            KeepRoom();
             // Records that left serve the bodies to come (a reload makes as many as it dropped). Only now: until the
             // flush is through, triggers and lists may still name them.
             foreach (var r in _leftRecords)

@@ -337,13 +337,28 @@ public sealed class Runtime : IDisposable
     /// <summary>Creates every component of a freshly built tree that is active in the hierarchy.</summary>
     internal void AwakenTree(SceneObject obj)
     {
-        if (!obj.ActiveInHierarchy || obj.IsRemoved) return;
+        if (obj.IsRemoved) return;
+        if (!obj.ActiveInHierarchy)
+        {
+            NoteUpdateTypes(obj);
+            return;
+        }
         // Snapshots: a creation hook may add components or children. Pooled: a level's copy wakes thousands of objects.
         using (var components = PooledSnapshot.Of(obj.Components))
             foreach (var c in components.Items)
                 if (!c.IsAwake && !c.IsRemoved) Awaken(c);
         using var children = PooledSnapshot.Of(obj.Children);
         foreach (var child in children.Items) AwakenTree(child);
+    }
+
+    /// <summary>Looks up, while the scene loads, whether the component types of an inactive tree have a per-frame call:
+    /// the tree is created when first shown, in play, and the first look at a type allocates.</summary>
+    private static void NoteUpdateTypes(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++) HasUpdate(components[i].GetType());
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++) NoteUpdateTypes(children[i]);
     }
 
     private void Awaken(Component c)

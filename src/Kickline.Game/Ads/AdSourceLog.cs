@@ -1,5 +1,4 @@
 using Kickline.AdSdk;
-using Kickline.Engine;
 
 namespace Kickline.Game.Ads;
 
@@ -7,22 +6,24 @@ namespace Kickline.Game.Ads;
 internal static class AdSourceLog
 {
     public static void StartLoading(AdEventArgs erg) =>
-        Log.Info("Developer startLoadingADSource------->" + erg.CallbackInfo.ToSourceJson());
+        AdLog.SourceInfo("Developer startLoadingADSource------->", erg);
 
     public static void FinishLoading(AdEventArgs erg) =>
-        Log.Info("Developer finishLoadingADSource------->" + erg.CallbackInfo.ToSourceJson());
+        AdLog.SourceInfo("Developer finishLoadingADSource------->", erg);
 
     public static void FailToLoad(AdErrorEventArgs erg) =>
-        Log.Info("Developer failToLoadADSource------erg.errorCode:" + erg.ErrorCode + "---erg.errorMessage:" + erg.ErrorMessage
-            + "->" + erg.CallbackInfo.ToSourceJson());
+        SourceFailure("Developer failToLoadADSource------erg.errorCode:", erg);
 
     public static void StartBidding(AdEventArgs erg) =>
-        Log.Info("Developer startBiddingADSource------->" + erg.CallbackInfo.ToSourceJson());
+        AdLog.SourceInfo("Developer startBiddingADSource------->", erg);
 
     public static void FinishBidding(AdEventArgs erg) =>
-        Log.Info("Developer finishBiddingADSource------->" + erg.CallbackInfo.ToSourceJson());
+        AdLog.SourceInfo("Developer finishBiddingADSource------->", erg);
 
     public static void FailBidding(AdErrorEventArgs erg) =>
-        Log.Info("Developer failBiddingADSource------erg.errorCode:" + erg.ErrorCode + "---erg.errorMessage:" + erg.ErrorMessage
-            + "->" + erg.CallbackInfo.ToSourceJson());
+        SourceFailure("Developer failBiddingADSource------erg.errorCode:", erg);
+
+    private static void SourceFailure(string start, AdErrorEventArgs erg) =>
+        new AdLogLine(start).Append(erg.ErrorCode).Append("---erg.errorMessage:").Append(erg.ErrorMessage).Append("->")
+            .AppendSourceInfo(erg.CallbackInfo).Write();
 }

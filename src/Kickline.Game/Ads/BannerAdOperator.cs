@@ -17,6 +17,14 @@ public sealed class BannerAdOperator : BaseAdOperator
 
     private readonly string _placementId;
 
+    // The load extras never change, so the map is made once and passed with every load.
+    private readonly Dictionary<string, object> _loadExtras = new()
+    {
+        [BannerAds.SizeKey] = new AdSize(BannerWidth, BannerHeight),
+        [BannerAds.AdaptiveWidthKey] = BannerWidth,
+        [BannerAds.AdaptiveOrientationKey] = BannerAds.OrientationPortrait,
+    };
+
     private BannerAdOperator(AdSettings settings) => _placementId = settings.BannerPlacementId;
 
     public static BannerAdOperator Instance => SessionInstance(instance);
@@ -52,14 +60,8 @@ public sealed class BannerAdOperator : BaseAdOperator
     /// <summary>Loads a 960 x 150 banner, adapted to a width of 960 in portrait; the size does not depend on the screen.</summary>
     public override void loadAd()
     {
-        var extras = new Dictionary<string, object>
-        {
-            [BannerAds.SizeKey] = new AdSize(BannerWidth, BannerHeight),
-            [BannerAds.AdaptiveWidthKey] = BannerWidth,
-            [BannerAds.AdaptiveOrientationKey] = BannerAds.OrientationPortrait,
-        };
         setLoading(StatusLoading);
-        AdSdkRuntime.Sdk.Banner.LoadAd(mPlacementId_banner_all, extras);
+        AdSdkRuntime.Sdk.Banner.LoadAd(mPlacementId_banner_all, _loadExtras);
     }
 
     public override void showAd()
@@ -102,32 +104,32 @@ public sealed class BannerAdOperator : BaseAdOperator
     }
 
     private void onAdAutoRefresh(object? sender, AdEventArgs erg) =>
-        Log.Info("Developer callback onAdAutoRefresh :" + erg.PlacementId + "->" + erg.CallbackInfo.ToFullJson());
+        AdLog.PlacementInfo("Developer callback onAdAutoRefresh :", erg);
 
     private void onAdAutoRefreshFail(object? sender, AdErrorEventArgs erg) =>
-        Log.Info("Developer callback onAdAutoRefreshFail : " + erg.PlacementId + "--erg.errorCode:" + erg.ErrorCode + "--msg:" + erg.ErrorMessage);
+        AdLog.Failure("Developer callback onAdAutoRefreshFail : ", erg);
 
     private void onAdClick(object? sender, AdEventArgs erg) =>
-        Log.Info("Developer callback onAdClick :" + erg.PlacementId + "->" + erg.CallbackInfo.ToFullJson());
+        AdLog.PlacementInfo("Developer callback onAdClick :", erg);
 
     private void onAdClose(object? sender, AdEventArgs erg) =>
-        Log.Info("Developer callback onAdClose :" + erg.PlacementId);
+        AdLog.Placement("Developer callback onAdClose :", erg);
 
     private void onAdCloseButtonTapped(object? sender, AdEventArgs erg) =>
-        Log.Info("Developer callback onAdCloseButtonTapped :" + erg.PlacementId + "->" + erg.CallbackInfo.ToFullJson());
+        AdLog.PlacementInfo("Developer callback onAdCloseButtonTapped :", erg);
 
     private void onAdImpress(object? sender, AdEventArgs erg) =>
-        Log.Info("Developer callback onAdImpress :" + erg.PlacementId + "->" + erg.CallbackInfo.ToFullJson());
+        AdLog.PlacementInfo("Developer callback onAdImpress :", erg);
 
     private void onAdLoad(object? sender, AdEventArgs erg)
     {
-        Log.Info("Developer callback onAdLoad :" + erg.PlacementId);
+        AdLog.Placement("Developer callback onAdLoad :", erg);
         setLoadSuccess();
     }
 
     private void onAdLoadFail(object? sender, AdErrorEventArgs erg)
     {
-        Log.Info("Developer callback onAdLoadFail : : " + erg.PlacementId + "--erg.errorCode:" + erg.ErrorCode + "--msg:" + erg.ErrorMessage);
+        AdLog.Failure("Developer callback onAdLoadFail : : ", erg);
         setLoadFailed(erg, StatusLoadFailed);
     }
 

@@ -14,6 +14,10 @@ public sealed class InterstitialAdOperator : BaseAdOperator
     private readonly string _placementId;
     private readonly string _scenario;
 
+    // The request extras never change, so each map is made once and passed with every request.
+    private readonly Dictionary<string, object> _loadExtras = new() { ["UseRewardedVideoAsInterstitial"] = "0" };
+    private readonly Dictionary<string, string> _showExtras;
+
     // The pending show callback: called once when the advert is over, or replaced by a later show request.
     private Action? _showCallback;
 
@@ -21,6 +25,7 @@ public sealed class InterstitialAdOperator : BaseAdOperator
     {
         _placementId = settings.InterstitialPlacementId;
         _scenario = settings.InterstitialScenarioId;
+        _showExtras = new() { ["Scenario"] = _scenario };
     }
 
     public static InterstitialAdOperator Instance => SessionInstance(instance);
@@ -55,9 +60,8 @@ public sealed class InterstitialAdOperator : BaseAdOperator
 
     public override void loadAd()
     {
-        var extras = new Dictionary<string, object> { ["UseRewardedVideoAsInterstitial"] = "0" };
         setLoading(StatusLoading);
-        AdSdkRuntime.Sdk.Interstitial.LoadAd(mPlacementId_interstitial_all, extras);
+        AdSdkRuntime.Sdk.Interstitial.LoadAd(mPlacementId_interstitial_all, _loadExtras);
     }
 
     public override void showAd()
@@ -66,7 +70,7 @@ public sealed class InterstitialAdOperator : BaseAdOperator
         var ads = AdSdkRuntime.Sdk.Interstitial;
         if (ads.HasAdReady(mPlacementId_interstitial_all))
         {
-            ads.ShowAd(mPlacementId_interstitial_all, new Dictionary<string, string> { ["Scenario"] = showingScenario });
+            ads.ShowAd(mPlacementId_interstitial_all, _showExtras);
             return;
         }
         setAdReadyStatus(false);
@@ -90,13 +94,13 @@ public sealed class InterstitialAdOperator : BaseAdOperator
 
     private void onAdLoad(object? sender, AdEventArgs erg)
     {
-        Log.Info("Developer callback onAdLoad :" + erg.PlacementId);
+        AdLog.Placement("Developer callback onAdLoad :", erg);
         setLoadSuccess();
     }
 
     private void onAdLoadFail(object? sender, AdErrorEventArgs erg)
     {
-        Log.Info("Developer callback onAdLoadFail : : " + erg.PlacementId + "--erg.errorCode:" + erg.ErrorCode + "--msg:" + erg.ErrorMessage);
+        AdLog.Failure("Developer callback onAdLoadFail : : ", erg);
         setLoadFailed(erg, StatusLoadFailed);
         CallPendingCallback();
         retryAdAttempt();
@@ -105,35 +109,35 @@ public sealed class InterstitialAdOperator : BaseAdOperator
     // The advert is on screen: the run summary counts it.
     private void onShow(object? sender, AdEventArgs erg)
     {
-        Log.Info("Developer callback onShow :" + erg.PlacementId);
+        AdLog.Placement("Developer callback onShow :", erg);
         RunEvents.Report(RunEvent.InterstitialShown);
     }
 
     private void onAdClick(object? sender, AdEventArgs erg) =>
-        Log.Info("Developer callback onAdClick :" + erg.PlacementId + "->" + erg.CallbackInfo.ToFullJson());
+        AdLog.PlacementInfo("Developer callback onAdClick :", erg);
 
     private void onAdClose(object? sender, AdEventArgs erg)
     {
-        Log.Info("Developer callback onAdClose :" + erg.PlacementId);
+        AdLog.Placement("Developer callback onAdClose :", erg);
         CallPendingCallback();
         loadAd();
     }
 
     private void onAdShowFail(object? sender, AdErrorEventArgs erg)
     {
-        Log.Info("Developer callback show fail :" + erg.PlacementId);
+        AdLog.Placement("Developer callback show fail :", erg);
         CallPendingCallback();
         loadAd();
     }
 
     private void startVideoPlayback(object? sender, AdEventArgs erg) =>
-        Log.Info("Developer startVideoPlayback------->" + erg.CallbackInfo.ToSourceJson());
+        AdLog.SourceInfo("Developer startVideoPlayback------->", erg);
 
     private void endVideoPlayback(object? sender, AdEventArgs erg) =>
-        Log.Info("Developer endVideoPlayback------->" + erg.CallbackInfo.ToSourceJson());
+        AdLog.SourceInfo("Developer endVideoPlayback------->", erg);
 
     private void failVideoPlayback(object? sender, AdErrorEventArgs erg) =>
-        Log.Info("Developer failVideoPlayback------->" + erg.CallbackInfo.ToSourceJson());
+        AdLog.SourceInfo("Developer failVideoPlayback------->", erg);
 
     private void startLoadingADSource(object? sender, AdEventArgs erg) => AdSourceLog.StartLoading(erg);
 

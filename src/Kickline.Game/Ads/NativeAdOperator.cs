@@ -17,6 +17,19 @@ public sealed class NativeAdOperator : BaseAdOperator
     private readonly string _placementId;
     private NativeAdView? _view;
 
+    // The request extras never change, so each map is made once and passed with every request.
+    private readonly Dictionary<string, object> _loadExtras = new()
+    {
+        ["AdaptiveHeight"] = "1",
+        [NativeAds.SizeKey] = new AdSize(NativeWidth, NativeHeight),
+    };
+
+    private readonly Dictionary<string, string> _showExtras = new()
+    {
+        ["AdaptiveHeight"] = "1",
+        ["Position"] = "Top",
+    };
+
     private NativeAdOperator(AdSettings settings) => _placementId = settings.NativePlacementId;
 
     public static NativeAdOperator Instance => SessionInstance(instance);
@@ -62,14 +75,9 @@ public sealed class NativeAdOperator : BaseAdOperator
 
     public override void loadAd()
     {
-        Log.Info("Developer load native, placementId = " + mPlacementId_native_all);
-        var extras = new Dictionary<string, object>
-        {
-            ["AdaptiveHeight"] = "1",
-            [NativeAds.SizeKey] = new AdSize(NativeWidth, NativeHeight),
-        };
+        new AdLogLine("Developer load native, placementId = ").Append(mPlacementId_native_all).Write();
         setLoading(StatusLoading);
-        AdSdkRuntime.Sdk.Native.LoadAd(mPlacementId_native_all, extras);
+        AdSdkRuntime.Sdk.Native.LoadAd(mPlacementId_native_all, _loadExtras);
     }
 
     /// <summary>Renders the ready advert; with none ready, starts a load instead (no "Ad not ready." is emitted).</summary>
@@ -87,12 +95,7 @@ public sealed class NativeAdOperator : BaseAdOperator
         Log.Info("Developer show native....");
         nativeAdView = BuildView();
         Log.Info("Developer renderAdToScene with adatpive height--->");
-        var extras = new Dictionary<string, string>
-        {
-            ["AdaptiveHeight"] = "1",
-            ["Position"] = "Top",
-        };
-        ads.RenderAd(mPlacementId_native_all, nativeAdView, extras);
+        ads.RenderAd(mPlacementId_native_all, nativeAdView, _showExtras);
     }
 
     public void cleanAdView() => AdSdkRuntime.Sdk.Native.RemoveAd(mPlacementId_native_all, nativeAdView);
@@ -125,37 +128,37 @@ public sealed class NativeAdOperator : BaseAdOperator
 
     private void onAdLoad(object? sender, AdEventArgs erg)
     {
-        Log.Info("Developer callback onAdLoad :" + erg.PlacementId);
+        AdLog.Placement("Developer callback onAdLoad :", erg);
         setLoadSuccess();
     }
 
     private void onAdLoadFail(object? sender, AdErrorEventArgs erg)
     {
-        Log.Info("Developer callback onAdLoadFail : : " + erg.PlacementId + "--erg.errorCode:" + erg.ErrorCode + "--msg:" + erg.ErrorMessage);
+        AdLog.Failure("Developer callback onAdLoadFail : : ", erg);
         setLoadFailed(erg, StatusLoadFailed);
         retryAdAttempt();
     }
 
     private void onAdImpressed(object? sender, AdEventArgs erg) =>
-        Log.Info("Developer callback onAdImpressed :" + erg.PlacementId + "->" + erg.CallbackInfo.ToFullJson());
+        AdLog.PlacementInfo("Developer callback onAdImpressed :", erg);
 
     private void onAdClick(object? sender, AdEventArgs erg) =>
-        Log.Info("Developer callback onAdClick :" + erg.PlacementId + "->" + erg.CallbackInfo.ToFullJson());
+        AdLog.PlacementInfo("Developer callback onAdClick :", erg);
 
     private void onAdClose(object? sender, AdEventArgs erg)
     {
-        Log.Info("Developer callback onAdClose :" + erg.PlacementId);
+        AdLog.Placement("Developer callback onAdClose :", erg);
         cleanAdView();
     }
 
     private void onAdVideoStart(object? sender, AdEventArgs erg) =>
-        Log.Info("Developer onAdVideoStart------:" + erg.PlacementId);
+        AdLog.Placement("Developer onAdVideoStart------:", erg);
 
     private void onAdVideoEnd(object? sender, AdEventArgs erg) =>
-        Log.Info("Developer onAdVideoEnd------:" + erg.PlacementId);
+        AdLog.Placement("Developer onAdVideoEnd------:", erg);
 
     private void onAdVideoProgress(object? sender, AdEventArgs erg) =>
-        Log.Info("Developer onAdVideoProgress------:" + erg.PlacementId);
+        AdLog.Placement("Developer onAdVideoProgress------:", erg);
 
     private void startLoadingADSource(object? sender, AdEventArgs erg) => AdSourceLog.StartLoading(erg);
 

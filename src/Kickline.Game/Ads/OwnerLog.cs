@@ -1,6 +1,3 @@
-using System.Globalization;
-using Kickline.Engine;
-
 namespace Kickline.Game.Ads;
 
 /// <summary>What an owner of operators (the ads manager, the test screens) writes for their notifications, and which of
@@ -8,11 +5,10 @@ namespace Kickline.Game.Ads;
 internal static class OwnerLog
 {
     public static void Status(object? sender, string status) =>
-        Log.Info("statusChange() >>> selfer: " + (sender?.GetType().Name ?? string.Empty) + " status: " + status);
+        new AdLogLine("statusChange() >>> selfer: ").Append(sender?.GetType().Name).Append(" status: ").Append(status).Write();
 
     public static void Retry(object? sender, float retryDelay) =>
-        Log.Info("retryLoadAdAttempt() >>> selfer: " + (sender?.GetType().Name ?? string.Empty) + " retryDelay: "
-            + retryDelay.ToString(CultureInfo.InvariantCulture));
+        new AdLogLine("retryLoadAdAttempt() >>> selfer: ").Append(sender?.GetType().Name).Append(" retryDelay: ").Append(retryDelay).Write();
 
     /// <summary>The owner's load operation for <paramref name="sender"/>, compared with the five operators in order; null for any other sender.</summary>
     public static string? RetryOperation(object? sender)

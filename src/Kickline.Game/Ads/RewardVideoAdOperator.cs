@@ -18,6 +18,11 @@ public sealed class RewardVideoAdOperator : BaseAdOperator
     private readonly string userId;
     private readonly string userExtraData;
 
+    // The request maps never change, so each is made once and passed with every request.
+    private readonly Dictionary<string, string> _placementCustomData;
+    private readonly Dictionary<string, string> _loadExtras;
+    private readonly Dictionary<string, string> _showExtras;
+
     // The pending show callback: called once with whether the reward came first, or replaced by a later show request.
     private Action<bool>? _showCallback;
 
@@ -28,6 +33,13 @@ public sealed class RewardVideoAdOperator : BaseAdOperator
         placementCustomValue = settings.RewardedPlacementCustomValue;
         userId = settings.UserId;
         userExtraData = settings.UserExtraData;
+        _placementCustomData = new() { ["placement_custom_key"] = placementCustomValue };
+        _loadExtras = new()
+        {
+            ["UserId"] = userId,
+            ["UserExtraData"] = userExtraData,
+        };
+        _showExtras = new() { ["Scenario"] = _scenario };
     }
 
     public static RewardVideoAdOperator Instance => SessionInstance(instance);
@@ -67,14 +79,9 @@ public sealed class RewardVideoAdOperator : BaseAdOperator
     public override void loadAd()
     {
         var sdk = AdSdkRuntime.Sdk;
-        sdk.SetPlacementCustomData(mPlacementId_rewardvideo_all, new Dictionary<string, string> { ["placement_custom_key"] = placementCustomValue });
-        var extras = new Dictionary<string, string>
-        {
-            ["UserId"] = userId,
-            ["UserExtraData"] = userExtraData,
-        };
+        sdk.SetPlacementCustomData(mPlacementId_rewardvideo_all, _placementCustomData);
         setLoading(StatusLoading);
-        sdk.RewardedVideo.LoadAd(mPlacementId_rewardvideo_all, extras);
+        sdk.RewardedVideo.LoadAd(mPlacementId_rewardvideo_all, _loadExtras);
     }
 
     public override void showAd()
@@ -82,7 +89,7 @@ public sealed class RewardVideoAdOperator : BaseAdOperator
         var ads = AdSdkRuntime.Sdk.RewardedVideo;
         if (ads.HasAdReady(mPlacementId_rewardvideo_all))
         {
-            ads.ShowAd(mPlacementId_rewardvideo_all, new Dictionary<string, string> { ["Scenario"] = showingScenario });
+            ads.ShowAd(mPlacementId_rewardvideo_all, _showExtras);
             return;
         }
         setAdReadyStatus(false);
@@ -106,13 +113,13 @@ public sealed class RewardVideoAdOperator : BaseAdOperator
 
     private void onAdLoad(object? sender, AdEventArgs erg)
     {
-        Log.Info("Developer callback onAdLoad :" + erg.PlacementId);
+        AdLog.Placement("Developer callback onAdLoad :", erg);
         setLoadSuccess();
     }
 
     private void onAdLoadFail(object? sender, AdErrorEventArgs erg)
     {
-        Log.Info("Developer callback onAdLoadFail : : " + erg.PlacementId + "--erg.errorCode:" + erg.ErrorCode + "--msg:" + erg.ErrorMessage);
+        AdLog.Failure("Developer callback onAdLoadFail : : ", erg);
         setLoadFailed(erg, StatusLoadFailed);
         retryAdAttempt();
         CallPendingCallback(false);
@@ -120,21 +127,21 @@ public sealed class RewardVideoAdOperator : BaseAdOperator
 
     private void onReward(object? sender, AdEventArgs erg)
     {
-        Log.Info("Developer onReward------->" + erg.CallbackInfo.ToFullJson());
+        AdLog.Info("Developer onReward------->", erg);
         CallPendingCallback(true);
     }
 
     // The close event's own reward flag is not read: only the reward event counts.
     private void onAdVideoClosedEvent(object? sender, AdVideoClosedEventArgs erg)
     {
-        Log.Info("Developer onAdVideoClosedEvent------->" + erg.CallbackInfo.ToFullJson());
+        AdLog.Info("Developer onAdVideoClosedEvent------->", erg);
         CallPendingCallback(false);
         loadAd();
     }
 
     private void onAdVideoPlayFailure(object? sender, AdErrorEventArgs erg)
     {
-        Log.Info("Developer onAdVideoPlayFail------->" + AdJson.Quote(erg.ErrorMessage));
+        AdLog.QuotedError("Developer onAdVideoPlayFail------->", erg);
         loadAd();
         CallPendingCallback(false);
     }
@@ -142,31 +149,31 @@ public sealed class RewardVideoAdOperator : BaseAdOperator
     // The video is playing: the run summary counts it.
     private void onAdVideoStartEvent(object? sender, AdEventArgs erg)
     {
-        Log.Info("Developer onAdVideoStartEvent------->" + erg.CallbackInfo.ToFullJson());
+        AdLog.Info("Developer onAdVideoStartEvent------->", erg);
         RunEvents.Report(RunEvent.RewardedShown);
     }
 
     private void onAdVideoEndEvent(object? sender, AdEventArgs erg) =>
-        Log.Info("Developer onAdVideoEndEvent------->" + erg.CallbackInfo.ToFullJson());
+        AdLog.Info("Developer onAdVideoEndEvent------->", erg);
 
     private void onAdClick(object? sender, AdEventArgs erg) =>
-        Log.Info("Developer callback onAdClick :" + erg.PlacementId + "->" + erg.CallbackInfo.ToFullJson());
+        AdLog.PlacementInfo("Developer callback onAdClick :", erg);
 
     private void onRewardedVideoAdAgainPlayStart(object? sender, AdEventArgs erg) =>
-        Log.Info("Developer onRewardedVideoAdAgainPlayStart------->" + erg.CallbackInfo.ToFullJson());
+        AdLog.Info("Developer onRewardedVideoAdAgainPlayStart------->", erg);
 
     private void onRewardedVideoAdAgainPlayEnd(object? sender, AdEventArgs erg) =>
-        Log.Info("Developer onRewardedVideoAdAgainPlayEnd------->" + erg.CallbackInfo.ToFullJson());
+        AdLog.Info("Developer onRewardedVideoAdAgainPlayEnd------->", erg);
 
     private void onRewardedVideoAdAgainPlayFail(object? sender, AdErrorEventArgs erg) =>
-        Log.Info("Developer onRewardedVideoAdAgainPlayFail------code:" + erg.ErrorCode + "---message:" + erg.ErrorMessage);
+        new AdLogLine("Developer onRewardedVideoAdAgainPlayFail------code:").Append(erg.ErrorCode).Append("---message:").Append(erg.ErrorMessage).Write();
 
     private void onRewardedVideoAdAgainPlayClicked(object? sender, AdEventArgs erg) =>
-        Log.Info("Developer onRewardedVideoAdAgainPlayClicked------->" + erg.CallbackInfo.ToFullJson());
+        AdLog.Info("Developer onRewardedVideoAdAgainPlayClicked------->", erg);
 
     // A reward earned in a second showing is only logged; it never reaches the game.
     private void onAgainReward(object? sender, AdEventArgs erg) =>
-        Log.Info("Developer onAgainReward------->" + erg.CallbackInfo.ToFullJson());
+        AdLog.Info("Developer onAgainReward------->", erg);
 
     private void startLoadingADSource(object? sender, AdEventArgs erg) => AdSourceLog.StartLoading(erg);
 

@@ -17,13 +17,15 @@ internal static class SdkListenerLog
     }
 
     public static void Progress(string name, AdCallbackInfo callbackInfo, long totalBytes, long currBytes, string fileName, string appName) =>
-        Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Developer {name}------->{callbackInfo.ToFullJson()}\n, totalBytes: {totalBytes}, currBytes:{currBytes}\n, fileName: {fileName}, appName: {appName}"));
+        new AdLogLine("Developer ").Append(name).Append("------->").AppendInfo(callbackInfo)
+            .Append("\n, totalBytes: ").Append(totalBytes).Append(", currBytes:").Append(currBytes)
+            .Append("\n, fileName: ").Append(fileName).Append(", appName: ").Append(appName).Write();
 
     public static void Finish(AdCallbackInfo callbackInfo, long totalBytes, string fileName, string appName) =>
-        Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Developer onDownloadFinish------->{callbackInfo.ToFullJson()}\n, totalBytes: {totalBytes}\n, fileName: {fileName}, appName: {appName}"));
+        new AdLogLine("Developer onDownloadFinish------->").AppendInfo(callbackInfo)
+            .Append("\n, totalBytes: ").Append(totalBytes).Append("\n, fileName: ").Append(fileName).Append(", appName: ").Append(appName).Write();
 
     public static void Installed(AdCallbackInfo callbackInfo, string fileName, string appName) =>
-        Log.Info($"Developer onInstalled------->{callbackInfo.ToFullJson()}\n, fileName: {fileName}, appName: {appName}");
+        new AdLogLine("Developer onInstalled------->").AppendInfo(callbackInfo)
+            .Append("\n, fileName: ").Append(fileName).Append(", appName: ").Append(appName).Write();
 }

@@ -16,6 +16,10 @@ public sealed class SplashAdOperator : BaseAdOperator
     // A deployment value, read once like the other operators' placements.
     private readonly string SPLASH_PLACEMENT_ID;
 
+    // Both request maps are empty; each is made once and passed with every request.
+    private readonly Dictionary<string, object> _loadExtras = new();
+    private readonly Dictionary<string, string> _showExtras = new();
+
     private SplashAdOperator(AdSettings settings) => SPLASH_PLACEMENT_ID = settings.SplashPlacementId;
 
     public static SplashAdOperator Instance => SessionInstance(instance);
@@ -36,7 +40,7 @@ public sealed class SplashAdOperator : BaseAdOperator
     public override void loadAd()
     {
         setLoading(StatusLoading);
-        AdSdkRuntime.Sdk.Splash.LoadAd(SPLASH_PLACEMENT_ID, new Dictionary<string, object>(), FetchAdTimeoutMs, string.Empty);
+        AdSdkRuntime.Sdk.Splash.LoadAd(SPLASH_PLACEMENT_ID, _loadExtras, FetchAdTimeoutMs, string.Empty);
     }
 
     public override void showAd()
@@ -44,7 +48,7 @@ public sealed class SplashAdOperator : BaseAdOperator
         var ads = AdSdkRuntime.Sdk.Splash;
         if (ads.HasAdReady(SPLASH_PLACEMENT_ID))
         {
-            ads.ShowAd(SPLASH_PLACEMENT_ID, new Dictionary<string, string>());
+            ads.ShowAd(SPLASH_PLACEMENT_ID, _showExtras);
             return;
         }
         setAdReadyStatus(false);
@@ -53,22 +57,22 @@ public sealed class SplashAdOperator : BaseAdOperator
 
     private void onSplashAdLoad(object? sender, AdEventArgs erg)
     {
-        Log.Info("Splash::onSplashAdLoad() >>> " + erg.PlacementId);
+        AdLog.Placement("Splash::onSplashAdLoad() >>> ", erg);
         setLoadSuccess();
     }
 
     private void onSplashAdClose(object? sender, AdEventArgs erg) =>
-        Log.Info("Splash::onSplashAdClose() >>> " + erg.PlacementId);
+        AdLog.Placement("Splash::onSplashAdClose() >>> ", erg);
 
     private void onSplashAdShow(object? sender, AdEventArgs erg) =>
-        Log.Info("Splash::onSplashAdShow() >>> " + erg.PlacementId);
+        AdLog.Placement("Splash::onSplashAdShow() >>> ", erg);
 
     private void onSplashAdLoadTimeout(object? sender, AdEventArgs erg) =>
-        Log.Info("Splash::onSplashAdLoadTimeout() >>> " + erg.PlacementId);
+        AdLog.Placement("Splash::onSplashAdLoadTimeout() >>> ", erg);
 
     private void onSplashAdLoadFailed(object? sender, AdErrorEventArgs erg)
     {
-        Log.Info("Splash::onSplashAdLoadFailed() >>> " + erg.PlacementId);
+        AdLog.Placement("Splash::onSplashAdLoadFailed() >>> ", erg);
         setLoadFailed(erg, StatusLoadFailed);
         retryAdAttempt();
     }

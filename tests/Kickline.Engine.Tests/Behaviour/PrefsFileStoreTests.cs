@@ -79,6 +79,31 @@ public sealed class PrefsFileStoreTests : IDisposable
         Assert.False(File.Exists(store.FilePath));
     }
 
+    /// <summary>A changed number is held without a new object (a goal's coins, a cleared level, in play); the save
+    /// writes the last of them.</summary>
+    [Fact]
+    public void Changing_a_stored_number_allocates_nothing_and_the_save_writes_the_last_value()
+    {
+        var store = new FilePreferenceStore(_dir);
+        store.SetInt("coins", 0);
+        store.SetFloat("volume", 0f);
+        store.SetInt("coins", 1);
+        store.SetFloat("volume", 0.5f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 2; i <= 100; i++)
+        {
+            store.SetInt("coins", i);
+            store.SetFloat("volume", i / 100f);
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.True(store.IsDirty);
+        store.Save();
+        var reopened = new FilePreferenceStore(_dir);
+        Assert.Equal((100, 1f), (reopened.GetInt("coins"), reopened.GetFloat("volume")));
+    }
+
     [Fact]
     public void Deletions_are_saved_too()
     {

@@ -14,10 +14,14 @@ public sealed class AutoInterstitialAdOperator : BaseAdOperator
     private readonly string _placementId;
     private readonly string _scenario;
 
+    // The show extras never change, so the map is made once and passed with every show.
+    private readonly Dictionary<string, string> _showExtras;
+
     private AutoInterstitialAdOperator(AdSettings settings)
     {
         _placementId = settings.AutoInterstitialPlacementId;
         _scenario = settings.InterstitialScenarioId;
+        _showExtras = new() { ["Scenario"] = _scenario };
     }
 
     public static AutoInterstitialAdOperator Instance => SessionInstance(instance);
@@ -59,38 +63,38 @@ public sealed class AutoInterstitialAdOperator : BaseAdOperator
 
     /// <summary>Forwards the request to the SDK whether or not an advert is ready; the SDK reports a failed show.</summary>
     public override void showAd() =>
-        AdSdkRuntime.Sdk.AutoInterstitial.ShowAutoAd(mPlacementId_interstitial_all, new Dictionary<string, string> { ["Scenario"] = showingScenario });
+        AdSdkRuntime.Sdk.AutoInterstitial.ShowAutoAd(mPlacementId_interstitial_all, _showExtras);
 
     private void onAdLoad(object? sender, AdEventArgs erg)
     {
-        Log.Info("Developer callback onAdLoad :" + erg.PlacementId);
+        AdLog.Placement("Developer callback onAdLoad :", erg);
         setLoadSuccess();
     }
 
     private void onAdLoadFail(object? sender, AdErrorEventArgs erg)
     {
-        Log.Info("Developer callback onAdLoadFail : : " + erg.PlacementId + "--erg.errorCode:" + erg.ErrorCode + "--msg:" + erg.ErrorMessage);
+        AdLog.Failure("Developer callback onAdLoadFail : : ", erg);
         setLoadFailed(erg, StatusLoadFailed);
     }
 
     private void onAdClick(object? sender, AdEventArgs erg) =>
-        Log.Info("Developer callback onAdClick :" + erg.PlacementId + "->" + erg.CallbackInfo.ToFullJson());
+        AdLog.PlacementInfo("Developer callback onAdClick :", erg);
 
     private void onAdClose(object? sender, AdEventArgs erg) =>
-        Log.Info("Developer callback onAdClose :" + erg.PlacementId);
+        AdLog.Placement("Developer callback onAdClose :", erg);
 
     private void onShow(object? sender, AdEventArgs erg) =>
-        Log.Info("Developer callback onShow :" + erg.PlacementId);
+        AdLog.Placement("Developer callback onShow :", erg);
 
     private void onAdShowFail(object? sender, AdErrorEventArgs erg) =>
-        Log.Info("Developer callback show fail :" + erg.PlacementId);
+        AdLog.Placement("Developer callback show fail :", erg);
 
     private void onAdVideoStart(object? sender, AdEventArgs erg) =>
-        Log.Info("Developer callback onAdVideoStart :" + erg.PlacementId);
+        AdLog.Placement("Developer callback onAdVideoStart :", erg);
 
     private void onAdVideoEnd(object? sender, AdEventArgs erg) =>
-        Log.Info("Developer callback onAdVideoEnd :" + erg.PlacementId);
+        AdLog.Placement("Developer callback onAdVideoEnd :", erg);
 
     private void onAdVideoFailure(object? sender, AdErrorEventArgs erg) =>
-        Log.Info("Developer callback onAdVideoFailure :" + erg.PlacementId);
+        AdLog.Placement("Developer callback onAdVideoFailure :", erg);
 }

@@ -14,10 +14,14 @@ public sealed class AutoRewardVideoAdOperator : BaseAdOperator
     private readonly string _placementId;
     private readonly string _scenario;
 
+    // The show extras never change, so the map is made once and passed with every show.
+    private readonly Dictionary<string, string> _showExtras;
+
     private AutoRewardVideoAdOperator(AdSettings settings)
     {
         _placementId = settings.AutoRewardedVideoPlacementId;
         _scenario = settings.RewardedVideoScenarioId;
+        _showExtras = new() { ["Scenario"] = _scenario };
     }
 
     public static AutoRewardVideoAdOperator Instance => SessionInstance(instance);
@@ -61,36 +65,36 @@ public sealed class AutoRewardVideoAdOperator : BaseAdOperator
     {
         var ads = AdSdkRuntime.Sdk.AutoRewardedVideo;
         if (ads.HasAdReady(mPlacementId_rewardvideo_all))
-            ads.ShowAutoAd(mPlacementId_rewardvideo_all, new Dictionary<string, string> { ["Scenario"] = showingScenario });
+            ads.ShowAutoAd(mPlacementId_rewardvideo_all, _showExtras);
     }
 
     private void onAdLoad(object? sender, AdEventArgs erg)
     {
-        Log.Info("Developer callback onAdLoad :" + erg.PlacementId);
+        AdLog.Placement("Developer callback onAdLoad :", erg);
         setLoadSuccess();
     }
 
     private void onAdLoadFail(object? sender, AdErrorEventArgs erg)
     {
-        Log.Info("Developer callback onAdLoadFail : : " + erg.PlacementId + "--erg.errorCode:" + erg.ErrorCode + "--msg:" + erg.ErrorMessage);
+        AdLog.Failure("Developer callback onAdLoadFail : : ", erg);
         setLoadFailed(erg, StatusLoadFailed);
     }
 
     private void onAdClick(object? sender, AdEventArgs erg) =>
-        Log.Info("Developer callback onAdClick :" + erg.PlacementId + "->" + erg.CallbackInfo.ToFullJson());
+        AdLog.PlacementInfo("Developer callback onAdClick :", erg);
 
     private void onAdVideoStart(object? sender, AdEventArgs erg) =>
-        Log.Info("Developer onAdVideoStart------->" + erg.CallbackInfo.ToFullJson());
+        AdLog.Info("Developer onAdVideoStart------->", erg);
 
     private void onAdVideoEnd(object? sender, AdEventArgs erg) =>
-        Log.Info("Developer onAdVideoEnd------->" + erg.CallbackInfo.ToFullJson());
+        AdLog.Info("Developer onAdVideoEnd------->", erg);
 
     private void onAdVideoClosed(object? sender, AdVideoClosedEventArgs erg) =>
-        Log.Info("Developer onAdVideoClosed------->" + erg.CallbackInfo.ToFullJson());
+        AdLog.Info("Developer onAdVideoClosed------->", erg);
 
     private void onAdVideoPlayFail(object? sender, AdErrorEventArgs erg) =>
-        Log.Info("Developer onAdVideoPlayFail------->" + AdJson.Quote(erg.ErrorMessage));
+        AdLog.QuotedError("Developer onAdVideoPlayFail------->", erg);
 
     private void onReward(object? sender, AdEventArgs erg) =>
-        Log.Info("Developer onReward------->" + erg.CallbackInfo.ToFullJson());
+        AdLog.Info("Developer onReward------->", erg);
 }

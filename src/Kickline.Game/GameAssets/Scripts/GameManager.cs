@@ -64,6 +64,17 @@ public class GameManager : Component
             hud.UpdateCoin(coin);
         }
         MoveCamera();
+        PrepareAimMarker();
+    }
+
+    /// <summary>Shows the aiming marker and hides it again at once while the level loads: an object made hidden is
+    /// created on its first show, so this runs the marker's creation hooks and makes its shaping sequence now, and the
+    /// first touch of a level allocates nothing.</summary>
+    private void PrepareAimMarker()
+    {
+        if (dot is null || dot.ActiveSelf) return;
+        dot.SetActive(true);
+        dot.SetActive(false);
     }
 
     protected override void Update()

@@ -49,4 +49,33 @@ public sealed class LogFileTests : IDisposable
         Assert.EndsWith("[info] fresh", File.ReadAllText(path).TrimEnd(), StringComparison.Ordinal);
         Assert.Equal(5001, new FileInfo(path + ".1").Length);
     }
+
+    [Fact]
+    public void A_line_lent_from_a_buffer_reaches_the_capture_and_each_sink_once_as_the_same_text()
+    {
+        var path = Path.Combine(_dir, "kickline.log");
+        string tag = Guid.NewGuid().ToString("N");
+        char[] buffer = ("lent " + tag + " with é and \"quotes\"" + new string('x', 600)).ToCharArray();
+        using var capture = Log.Capture();
+        using (var sink = new FileLogSink(path))
+        {
+            Log.AddSink(sink);
+            Log.AddSink(sink);      // added twice, still one sink
+            try
+            {
+                Log.Info(buffer.AsSpan());
+                Log.Info("kept " + tag);
+            }
+            finally
+            {
+                Log.RemoveSink(sink);
+            }
+            Log.Info("after " + tag);
+        }
+        var mine = File.ReadAllLines(path).Where(l => l.Contains(tag, StringComparison.Ordinal)).ToArray();
+        Assert.Equal(2, mine.Length);
+        Assert.EndsWith("[info] " + new string(buffer), mine[0], StringComparison.Ordinal);
+        Assert.EndsWith("[info] kept " + tag, mine[1], StringComparison.Ordinal);
+        Assert.Equal([new string(buffer), "kept " + tag, "after " + tag], capture.Infos.Where(l => l.Contains(tag, StringComparison.Ordinal)));
+    }
 }
