@@ -241,6 +241,7 @@ public sealed class RaylibWindow : IWindowHost
                 Log.Info("First frame shown"); // start-up is timed to this line
                 StartupTimeline.Mark("first frame shown");
                 StartupTimeline.Report();
+                backend.CompilePrograms();
                 options.FirstFrameShown?.Invoke();
             }
             if (last) break;
