@@ -55,6 +55,38 @@ public static class AdJson
         }
     }
 
+    /// <summary>The entries of two rows (a key beside each value) whose keys are in <paramref name="only"/> (all when
+    /// null), as a JSON object.</summary>
+    internal static string Serialize(string[] keys, object?[] values, HashSet<string>? only)
+    {
+        var scratch = Rent();
+        try
+        {
+            WriteRows(scratch.Writer, keys, values, only);
+            return scratch.Text();
+        }
+        finally
+        {
+            Return(scratch);
+        }
+    }
+
+    /// <summary>Appends the text <see cref="Serialize(string[], object[], HashSet{string})"/> would return.</summary>
+    internal static void Serialize(string[] keys, object?[] values, HashSet<string>? only, IBufferWriter<char> destination)
+    {
+        ArgumentNullException.ThrowIfNull(destination);
+        var scratch = Rent();
+        try
+        {
+            WriteRows(scratch.Writer, keys, values, only);
+            scratch.CopyTo(destination);
+        }
+        finally
+        {
+            Return(scratch);
+        }
+    }
+
     /// <summary>A text as a JSON string, in double quotes.</summary>
     public static string Quote(string? text)
     {
@@ -100,6 +132,18 @@ public static class AdJson
 
     // The SDK's own maps are read by index: enumerating them through the interface would box an enumerator. Values are
     // texts or objects, so passing them on as objects boxes nothing.
+    private static void WriteRows(Utf8JsonWriter w, string[] keys, object?[] values, HashSet<string>? only)
+    {
+        w.WriteStartObject();
+        for (int i = 0; i < keys.Length; i++)
+        {
+            if (only is not null && !only.Contains(keys[i])) continue;
+            w.WritePropertyName(keys[i]);
+            WriteValue(w, values[i]);
+        }
+        w.WriteEndObject();
+    }
+
     private static void WriteObject<TValue>(Utf8JsonWriter w, IEnumerable<KeyValuePair<string, TValue>> map) where TValue : class?
     {
         w.WriteStartObject();

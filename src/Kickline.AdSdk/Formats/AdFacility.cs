@@ -37,16 +37,19 @@ public abstract class AdFacility
         Sdk.Raise(this, handler, Name, eventName, args);
 
     /// <summary>Information about a placement for events that concern no served advert.</summary>
-    private protected AdCallbackInfo PlacementInfo(string placementId) => new(
-    [
-        new(CallbackInfoKeys.PlacementId, placementId),
-        new(CallbackInfoKeys.Format, AdNetworkSimulator.FormatCode(Format)),
-    ]);
+    /// <remarks>A placement the SDK knows keeps its own, made once; one it does not know is not added for it.</remarks>
+    private protected AdCallbackInfo PlacementInfo(string placementId) =>
+        Sdk.Registry.Find(Format, placementId)?.Info ?? new AdCallbackInfo(
+        [
+            new(CallbackInfoKeys.PlacementId, placementId),
+            new(CallbackInfoKeys.Format, AdNetworkSimulator.FormatCode(Format)),
+        ]);
 
     /// <summary>Starts a simulated load of the placement, or answers at once from a loaded advert.</summary>
     /// <remarks>
-    /// The request entries are added to the served advert's information. A load whose network time exceeds the
-    /// time-out (0: none) is given up at the time-out and ends in timedOut instead of loaded or failed.
+    /// The request entries are added to the served advert's information (they are read before this returns). A load
+    /// whose network time exceeds the time-out (0: none) is given up at the time-out and ends in timedOut instead of
+    /// loaded or failed. The callbacks are kept by the facility and passed with every load, so a load makes no delegates.
     /// </remarks>
     private protected void StartLoad(string placementId, IReadOnlyList<KeyValuePair<string, object?>> requestEntries,
         Action<PlacementState> loaded, Action<PlacementState, AdErrorEventArgs> failed,
@@ -69,13 +72,13 @@ public abstract class AdFacility
 
         if (!Sdk.IsInitialized)
         {
-            var error = new AdErrorEventArgs(placementId, PlacementInfo(placementId), AdErrorCodes.NotInitialized, "the SDK is not initialised");
+            var error = new AdErrorEventArgs(placementId, state.Info, AdErrorCodes.NotInitialized, "the SDK is not initialised");
             MarkFailed(state, error);
             Sdk.Post(() => failed(state, error));
             return;
         }
 
-        var plan = Sdk.Simulator.PlanLoad(Format, placementId, Sdk.RequestContext(placementId, requestEntries));
+        var plan = Sdk.Simulator.PlanLoad(Format, placementId, requestEntries, Sdk.ContextFor(placementId));
         bool timesOut = timeoutSeconds > 0 && plan.Seconds > timeoutSeconds;
         double end = timesOut ? timeoutSeconds : plan.Seconds;
         state.Load = LoadState.Loading;
@@ -84,36 +87,48 @@ public abstract class AdFacility
         foreach (var attempt in plan.Attempts)
         {
             if (attempt.StartsAt >= end && attempt.StartsAt > 0) break;
-            state.TrackLoadStep(Sdk.Scheduler.After(attempt.StartsAt, () => SourceAttemptStarted(placementId, attempt)));
-            if (attempt.EndsAt <= end) state.TrackLoadStep(Sdk.Scheduler.After(attempt.EndsAt, () => SourceAttemptEnded(placementId, attempt)));
+            state.TrackLoadStep(Sdk.Scheduler.After(attempt.StartsAt, AttemptStarts, this, attempt));
+            if (attempt.EndsAt <= end) state.TrackLoadStep(Sdk.Scheduler.After(attempt.EndsAt, AttemptEnds, this, attempt));
         }
+        var ending = new LoadEnd(state, plan.Winner, timesOut ? timeoutSeconds : 0, loaded, failed, timedOut);
+        state.TrackLoadStep(Sdk.Scheduler.After(end, EndLoad, this, ending));
+    }
 
-        state.TrackLoadStep(Sdk.Scheduler.After(end, () =>
+    private static readonly Action<object, object?> AttemptStarts = static (facility, attempt) =>
+        ((AdFacility)facility).SourceAttemptStarted((SourceAttempt)attempt!);
+
+    private static readonly Action<object, object?> AttemptEnds = static (facility, attempt) =>
+        ((AdFacility)facility).SourceAttemptEnded((SourceAttempt)attempt!);
+
+    private static readonly Action<object, object?> EndLoad = static (facility, ending) =>
+        ((AdFacility)facility).Finish((LoadEnd)ending!);
+
+    private void Finish(LoadEnd ending)
+    {
+        var state = ending.State;
+        state.EndLoad();
+        if (ending.TimeoutSeconds > 0)
         {
-            state.EndLoad();
-            if (timesOut)
-            {
-                state.Load = LoadState.Idle;
-                state.Failures++;
-                state.LastError = $"{AdErrorCodes.LoadTimeout} timed out after {timeoutSeconds.ToString(CultureInfo.InvariantCulture)} s";
-                timedOut?.Invoke(state);
-            }
-            else if (plan.Winner is { } ad)
-            {
-                state.Load = LoadState.Ready;
-                state.Ad = ad;
-                state.Fills++;
-                state.LastError = string.Empty;
-                loaded(state);
-            }
-            else
-            {
-                var error = new AdErrorEventArgs(placementId, PlacementInfo(placementId), AdErrorCodes.NoFill,
-                    "no fill: every ad source of the placement returned no advert");
-                MarkFailed(state, error);
-                failed(state, error);
-            }
-        }));
+            state.Load = LoadState.Idle;
+            state.Failures++;
+            state.SetError(AdErrorCodes.LoadTimeout, $"timed out after {ending.TimeoutSeconds.ToString(CultureInfo.InvariantCulture)} s");
+            ending.TimedOut?.Invoke(state);
+        }
+        else if (ending.Winner is { } ad)
+        {
+            state.Load = LoadState.Ready;
+            state.Ad = ad;
+            state.Fills++;
+            state.ClearError();
+            ending.Loaded(state);
+        }
+        else
+        {
+            var error = new AdErrorEventArgs(state.PlacementId, state.Info, AdErrorCodes.NoFill,
+                "no fill: every ad source of the placement returned no advert");
+            MarkFailed(state, error);
+            ending.Failed(state, error);
+        }
     }
 
     /// <summary>Drops the placement's advert and any load in progress.</summary>
@@ -124,9 +139,9 @@ public abstract class AdFacility
         state.Load = LoadState.Idle;
     }
 
-    private protected virtual void SourceAttemptStarted(string placementId, SourceAttempt attempt) { }
+    private protected virtual void SourceAttemptStarted(SourceAttempt attempt) { }
 
-    private protected virtual void SourceAttemptEnded(string placementId, SourceAttempt attempt) { }
+    private protected virtual void SourceAttemptEnded(SourceAttempt attempt) { }
 
     /// <summary>Called once, inside the pump, when initialisation first succeeds.</summary>
     internal virtual void OnSdkInitialized() { }
@@ -139,6 +154,10 @@ public abstract class AdFacility
         state.Load = LoadState.Failed;
         state.Ad = null;
         state.Failures++;
-        state.LastError = $"{error.ErrorCode} {error.ErrorMessage}";
+        state.SetError(error.ErrorCode, error.ErrorMessage);
     }
+
+    /// <summary>How a planned load ends: with the advert it fills with, a failure, or (with a time-out) given up.</summary>
+    private sealed record LoadEnd(PlacementState State, ServedAd? Winner, double TimeoutSeconds,
+        Action<PlacementState> Loaded, Action<PlacementState, AdErrorEventArgs> Failed, Action<PlacementState>? TimedOut);
 }

@@ -9,6 +9,10 @@ public abstract class AutoLoadFacility : AdFacility
     private readonly List<string> _placements = new();
     private readonly Dictionary<string, ScheduledAction> _retries = new(StringComparer.Ordinal);
 
+    // Made on the first load and passed with every later one.
+    private Action<PlacementState>? _loaded;
+    private Action<PlacementState, AdErrorEventArgs>? _failed;
+
     private protected AutoLoadFacility(MediationSdk sdk, AdFormat format) : base(sdk, format) { }
 
     /// <summary>The placements registered for automatic loading, in the order they were added.</summary>
@@ -59,17 +63,21 @@ public abstract class AutoLoadFacility : AdFacility
     private void Load(string placementId)
     {
         if (_retries.Remove(placementId, out var retry)) retry.Cancel();
-        StartLoad(placementId, [],
-            s => RaiseLoaded(new AdEventArgs(s.PlacementId, s.Ad!.Info)),
-            (s, e) =>
-            {
-                RaiseLoadFailed(e);
-                if (_placements.Contains(s.PlacementId))
-                    _retries[s.PlacementId] = Sdk.Scheduler.After(Sdk.Options.AutoLoadRetrySeconds, () =>
-                    {
-                        _retries.Remove(s.PlacementId);
-                        if (_placements.Contains(s.PlacementId)) Load(s.PlacementId);
-                    });
-            });
+        StartLoad(placementId, [], _loaded ??= s => RaiseLoaded(new AdEventArgs(s.PlacementId, s.Ad!.Info)), _failed ??= Failed);
     }
+
+    private void Failed(PlacementState state, AdErrorEventArgs error)
+    {
+        RaiseLoadFailed(error);
+        if (_placements.Contains(state.PlacementId))
+            _retries[state.PlacementId] = Sdk.Scheduler.After(Sdk.Options.AutoLoadRetrySeconds, Retry, this, state.PlacementId);
+    }
+
+    private static readonly Action<object, object?> Retry = static (facility, placementId) =>
+    {
+        var self = (AutoLoadFacility)facility;
+        var id = (string)placementId!;
+        self._retries.Remove(id);
+        if (self._placements.Contains(id)) self.Load(id);
+    };
 }

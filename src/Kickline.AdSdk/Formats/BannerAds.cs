@@ -26,7 +26,15 @@ public sealed class BannerAds : WaterfallAdFacility
 
     private readonly Dictionary<string, Slot> _slots = new(StringComparer.Ordinal);
 
-    internal BannerAds(MediationSdk sdk) : base(sdk, AdFormat.Banner) { }
+    // Made once and passed with every load, so that a load makes no delegates.
+    private readonly Action<PlacementState> _loaded;
+    private readonly Action<PlacementState, AdErrorEventArgs> _failed;
+
+    internal BannerAds(MediationSdk sdk) : base(sdk, AdFormat.Banner)
+    {
+        _loaded = s => Raise(Loaded, nameof(Loaded), new AdEventArgs(s.PlacementId, s.Ad!.Info));
+        _failed = (_, e) => Raise(LoadFailed, nameof(LoadFailed), e);
+    }
 
     public event EventHandler<AdEventArgs>? AutoRefreshed;
 
@@ -55,8 +63,8 @@ public sealed class BannerAds : WaterfallAdFacility
             && !(TryInt(o, out int orientation) && orientation is OrientationCurrent or OrientationPortrait or OrientationLandscape))
             Log.Warning($"[AdSdk] Banner {placementId}: '{o}' is not a banner orientation; the current one is used");
         StartLoad(placementId, [],
-            s => Raise(Loaded, nameof(Loaded), new AdEventArgs(s.PlacementId, s.Ad!.Info)),
-            (_, e) => Raise(LoadFailed, nameof(LoadFailed), e));
+            _loaded,
+            _failed);
     }
 
     /// <summary>The banner's state as a JSON object with the members "isLoading", "isReady" and "adInfo".</summary>
@@ -121,35 +129,47 @@ public sealed class BannerAds : WaterfallAdFacility
         if (slot.RefreshTimer is null) ScheduleRefresh(placementId, slot);
     }
 
-    private void ScheduleRefresh(string placementId, Slot slot)
+    private void ScheduleRefresh(string placementId, Slot slot) =>
+        slot.RefreshTimer = Sdk.Scheduler.After(Sdk.Options.BannerRefreshSeconds, RefreshDue, this, slot);
+
+    private static readonly Action<object, object?> RefreshDue = static (banners, slot) => ((BannerAds)banners).StartRefresh((Slot)slot!);
+
+    private static readonly Action<object, object?> RefreshDone = static (banners, slot) => ((BannerAds)banners).EndRefresh((Slot)slot!);
+
+    // A refresh loads without reporting its ad sources; the banner shows what it fills with.
+    private void StartRefresh(Slot slot)
     {
-        slot.RefreshTimer = Sdk.Scheduler.After(Sdk.Options.BannerRefreshSeconds, () =>
+        var plan = Sdk.Simulator.PlanLoad(Format, slot.PlacementId, [], Sdk.ContextFor(slot.PlacementId), reportSources: false);
+        slot.Refreshed = plan.Winner;
+        slot.RefreshTimer = Sdk.Scheduler.After(plan.Seconds, RefreshDone, this, slot);
+    }
+
+    private void EndRefresh(Slot slot)
+    {
+        string placementId = slot.PlacementId;
+        var fresh = slot.Refreshed;
+        slot.Refreshed = null;
+        slot.RefreshTimer = null;
+        if (slot.View is null || Sdk.Registry.Find(Format, placementId) is not { Load: LoadState.Ready } state) return;
+        if (fresh is not null)
         {
-            var plan = Sdk.Simulator.PlanLoad(Format, placementId, Sdk.RequestContext(placementId, []));
-            slot.RefreshTimer = Sdk.Scheduler.After(plan.Seconds, () =>
-            {
-                slot.RefreshTimer = null;
-                if (slot.View is null || Sdk.Registry.Find(Format, placementId) is not { Load: LoadState.Ready } state) return;
-                if (plan.Winner is { } fresh)
-                {
-                    state.Ad = fresh;
-                    state.Fills++;
-                    slot.ImpressedAd = fresh;
-                    slot.View.ShowCreative(fresh.Creative);
-                    slot.View.Refreshes++;
-                    Raise(AutoRefreshed, nameof(AutoRefreshed), new AdEventArgs(placementId, fresh.Info));
-                    Raise(Impressed, nameof(Impressed), new AdEventArgs(placementId, fresh.Info));
-                }
-                else
-                {
-                    state.Failures++;
-                    state.LastError = $"{AdErrorCodes.NoFill} refresh found no advert";
-                    Raise(AutoRefreshFailed, nameof(AutoRefreshFailed), new AdErrorEventArgs(placementId, PlacementInfo(placementId),
-                        AdErrorCodes.NoFill, "no fill: the banner keeps its current advert"));
-                }
-                if (slot.View is not null) ScheduleRefresh(placementId, slot);
-            });
-        });
+            state.Ad = fresh;
+            state.Fills++;
+            slot.ImpressedAd = fresh;
+            slot.View.ShowCreative(fresh.Creative);
+            slot.View.Refreshes++;
+            var args = new AdEventArgs(placementId, fresh.Info);
+            Raise(AutoRefreshed, nameof(AutoRefreshed), args);
+            Raise(Impressed, nameof(Impressed), args);
+        }
+        else
+        {
+            state.Failures++;
+            state.SetError(AdErrorCodes.NoFill, "refresh found no advert");
+            Raise(AutoRefreshFailed, nameof(AutoRefreshFailed), new AdErrorEventArgs(placementId, state.Info,
+                AdErrorCodes.NoFill, "no fill: the banner keeps its current advert"));
+        }
+        if (slot.View is not null) ScheduleRefresh(placementId, slot);
     }
 
     internal void TapBanner(BannerView view)
@@ -184,7 +204,7 @@ public sealed class BannerAds : WaterfallAdFacility
     {
         if (!_slots.TryGetValue(placementId, out var slot))
         {
-            slot = new Slot();
+            slot = new Slot(placementId);
             _slots.Add(placementId, slot);
         }
         return slot;
@@ -219,8 +239,13 @@ public sealed class BannerAds : WaterfallAdFacility
         }
     }
 
-    private sealed class Slot
+    private sealed class Slot(string placementId)
     {
+        public string PlacementId { get; } = placementId;
+
+        /// <summary>The advert a refresh in progress will show (null: the refresh finds none).</summary>
+        public ServedAd? Refreshed { get; set; }
+
         public AdSize Size { get; set; } = DefaultSize;
 
         public string Position { get; set; } = PositionBottom;

@@ -9,8 +9,14 @@ public sealed class InterstitialAds : WaterfallAdFacility
     private readonly InterstitialShowFlow _show;
     private readonly HashSet<string> _rewardedLength = new(StringComparer.Ordinal);
 
+    // Made once and passed with every load, so that a load makes no delegates.
+    private readonly Action<PlacementState> _loaded;
+    private readonly Action<PlacementState, AdErrorEventArgs> _failed;
+
     internal InterstitialAds(MediationSdk sdk) : base(sdk, AdFormat.Interstitial)
     {
+        _loaded = s => Raise(Loaded, nameof(Loaded), new AdEventArgs(s.PlacementId, s.Ad!.Info));
+        _failed = (_, e) => Raise(LoadFailed, nameof(LoadFailed), e);
         _show = new InterstitialShowFlow(this, new InterstitialEventSinks(
             e => Raise(Shown, nameof(Shown), e),
             e => Raise(VideoStarted, nameof(VideoStarted), e),
@@ -49,8 +55,8 @@ public sealed class InterstitialAds : WaterfallAdFacility
         else
             _rewardedLength.Remove(placementId);
         StartLoad(placementId, [],
-            s => Raise(Loaded, nameof(Loaded), new AdEventArgs(s.PlacementId, s.Ad!.Info)),
-            (_, e) => Raise(LoadFailed, nameof(LoadFailed), e));
+            _loaded,
+            _failed);
     }
 
     /// <summary>Shows the loaded interstitial; without one, <see cref="ShowFailed"/> follows.</summary>

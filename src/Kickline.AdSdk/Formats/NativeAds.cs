@@ -22,7 +22,15 @@ public sealed class NativeAds : WaterfallAdFacility
 
     private readonly Dictionary<string, Rendered> _rendered = new(StringComparer.Ordinal);
 
-    internal NativeAds(MediationSdk sdk) : base(sdk, AdFormat.Native) { }
+    // Made once and passed with every load, so that a load makes no delegates.
+    private readonly Action<PlacementState> _loaded;
+    private readonly Action<PlacementState, AdErrorEventArgs> _failed;
+
+    internal NativeAds(MediationSdk sdk) : base(sdk, AdFormat.Native)
+    {
+        _loaded = s => Raise(Loaded, nameof(Loaded), new AdEventArgs(s.PlacementId, s.Ad!.Info));
+        _failed = (_, e) => Raise(LoadFailed, nameof(LoadFailed), e);
+    }
 
     public event EventHandler<AdEventArgs>? Loaded;
 
@@ -47,8 +55,8 @@ public sealed class NativeAds : WaterfallAdFacility
     {
         ArgumentException.ThrowIfNullOrEmpty(placementId);
         StartLoad(placementId, [],
-            s => Raise(Loaded, nameof(Loaded), new AdEventArgs(s.PlacementId, s.Ad!.Info)),
-            (_, e) => Raise(LoadFailed, nameof(LoadFailed), e));
+            _loaded,
+            _failed);
     }
 
     /// <summary>The placement's state as a JSON object with the members "isLoading", "isReady" and "adInfo".</summary>

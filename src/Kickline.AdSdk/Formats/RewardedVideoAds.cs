@@ -10,9 +10,16 @@ public sealed class RewardedVideoAds : WaterfallAdFacility
     public const string UserExtraDataKey = "UserExtraData";
 
     private readonly RewardedShowFlow _show;
+    private readonly List<KeyValuePair<string, object?>> _requestEntries = new(2);
+
+    // Made once and passed with every load, so that a load makes no delegates.
+    private readonly Action<PlacementState> _loaded;
+    private readonly Action<PlacementState, AdErrorEventArgs> _failed;
 
     internal RewardedVideoAds(MediationSdk sdk) : base(sdk, AdFormat.RewardedVideo)
     {
+        _loaded = s => Raise(Loaded, nameof(Loaded), new AdEventArgs(s.PlacementId, s.Ad!.Info));
+        _failed = (_, e) => Raise(LoadFailed, nameof(LoadFailed), e);
         _show = new RewardedShowFlow(this,
             new RewardedEventSinks(
                 e => Raise(VideoStarted, nameof(VideoStarted), e),
@@ -61,12 +68,14 @@ public sealed class RewardedVideoAds : WaterfallAdFacility
     public void LoadAd(string placementId, IReadOnlyDictionary<string, string>? extras)
     {
         ArgumentException.ThrowIfNullOrEmpty(placementId);
-        var entries = new List<KeyValuePair<string, object?>>();
+        // the load reads the entries before it returns, so one list serves every load
+        var entries = _requestEntries;
+        entries.Clear();
         if (extras is not null && extras.TryGetValue(UserIdKey, out var user)) entries.Add(new(CallbackInfoKeys.UserId, user));
         if (extras is not null && extras.TryGetValue(UserExtraDataKey, out var extra)) entries.Add(new(CallbackInfoKeys.UserExtraData, extra));
         StartLoad(placementId, entries,
-            s => Raise(Loaded, nameof(Loaded), new AdEventArgs(s.PlacementId, s.Ad!.Info)),
-            (_, e) => Raise(LoadFailed, nameof(LoadFailed), e));
+            _loaded,
+            _failed);
     }
 
     /// <summary>Shows the loaded video; without one, <see cref="VideoFailed"/> follows.</summary>

@@ -5,7 +5,17 @@ namespace Kickline.AdSdk;
 /// <summary>Splash adverts: loaded within a fetch time-out, then shown full screen for a few seconds or until skipped.</summary>
 public sealed class SplashAds : AdFacility
 {
-    internal SplashAds(MediationSdk sdk) : base(sdk, AdFormat.Splash) { }
+    // Made once and passed with every load, so that a load makes no delegates.
+    private readonly Action<PlacementState> _loaded;
+    private readonly Action<PlacementState, AdErrorEventArgs> _failed;
+    private readonly Action<PlacementState> _timedOut;
+
+    internal SplashAds(MediationSdk sdk) : base(sdk, AdFormat.Splash)
+    {
+        _loaded = s => Raise(Loaded, nameof(Loaded), new AdEventArgs(s.PlacementId, s.Ad!.Info));
+        _failed = (_, e) => Raise(LoadFailed, nameof(LoadFailed), e);
+        _timedOut = s => Raise(LoadTimeout, nameof(LoadTimeout), new AdEventArgs(s.PlacementId, s.Info));
+    }
 
     public event EventHandler<AdEventArgs>? Loaded;
 
@@ -29,10 +39,10 @@ public sealed class SplashAds : AdFacility
         if (!string.IsNullOrWhiteSpace(defaultAdSourceConfig) && !IsJson(defaultAdSourceConfig))
             Log.Warning($"[AdSdk] Splash {placementId}: the default ad-source configuration is not JSON and is ignored");
         StartLoad(placementId, [],
-            s => Raise(Loaded, nameof(Loaded), new AdEventArgs(s.PlacementId, s.Ad!.Info)),
-            (_, e) => Raise(LoadFailed, nameof(LoadFailed), e),
+            _loaded,
+            _failed,
             timeoutSeconds: Math.Max(0, fetchAdTimeoutMs) / 1000.0,
-            timedOut: s => Raise(LoadTimeout, nameof(LoadTimeout), new AdEventArgs(s.PlacementId, PlacementInfo(s.PlacementId))));
+            timedOut: _timedOut);
     }
 
     /// <summary>Shows the loaded splash advert full screen; without one, or over another full-screen advert, nothing happens.</summary>

@@ -19,30 +19,28 @@ public abstract class WaterfallAdFacility : AdFacility
 
     public event EventHandler<AdErrorEventArgs>? SourceBiddingFailed;
 
-    private protected override void SourceAttemptStarted(string placementId, SourceAttempt attempt)
+    private protected override void SourceAttemptStarted(SourceAttempt attempt)
     {
-        var args = new AdEventArgs(placementId, attempt.SourceInfo);
-        if (attempt.IsBidding) Raise(SourceBiddingStarted, nameof(SourceBiddingStarted), args);
-        else Raise(SourceLoadStarted, nameof(SourceLoadStarted), args);
+        if (attempt.IsBidding) Raise(SourceBiddingStarted, nameof(SourceBiddingStarted), attempt.Args);
+        else Raise(SourceLoadStarted, nameof(SourceLoadStarted), attempt.Args);
     }
 
-    private protected override void SourceAttemptEnded(string placementId, SourceAttempt attempt)
+    private protected override void SourceAttemptEnded(SourceAttempt attempt)
     {
-        string network = attempt.SourceInfo[CallbackInfoKeys.NetworkName] as string ?? "the ad source";
         if (attempt.IsBidding)
         {
-            if (attempt.Fills) Raise(SourceBiddingFilled, nameof(SourceBiddingFilled), new AdEventArgs(placementId, attempt.SourceInfo));
+            if (attempt.Fills) Raise(SourceBiddingFilled, nameof(SourceBiddingFilled), attempt.Args);
             else Raise(SourceBiddingFailed, nameof(SourceBiddingFailed),
-                new AdErrorEventArgs(placementId, attempt.SourceInfo, AdErrorCodes.SourceNoBid, $"{network} did not bid"));
+                new AdErrorEventArgs(attempt.PlacementId, attempt.SourceInfo, AdErrorCodes.SourceNoBid, attempt.Network.NoBidMessage));
         }
         else if (attempt.Fills)
         {
-            Raise(SourceFilled, nameof(SourceFilled), new AdEventArgs(placementId, attempt.SourceInfo));
+            Raise(SourceFilled, nameof(SourceFilled), attempt.Args);
         }
         else
         {
             Raise(SourceLoadFailed, nameof(SourceLoadFailed),
-                new AdErrorEventArgs(placementId, attempt.SourceInfo, AdErrorCodes.SourceNoFill, $"{network} had no advert"));
+                new AdErrorEventArgs(attempt.PlacementId, attempt.SourceInfo, AdErrorCodes.SourceNoFill, attempt.Network.NoFillMessage));
         }
     }
 }

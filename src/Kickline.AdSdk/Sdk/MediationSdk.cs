@@ -29,6 +29,8 @@ public sealed class MediationSdk
     private readonly OverlayInput _input;
     private Dictionary<string, string> _customData = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Dictionary<string, string>> _placementCustomData = new(StringComparer.Ordinal);
+    // Made when a placement's load first asks after the labels or custom data changed; dropped when they change.
+    private readonly Dictionary<string, RequestContext> _contexts = new(StringComparer.Ordinal);
     private InitState _initState;
     private string _appId = string.Empty;
     private string _channel = string.Empty;
@@ -142,21 +144,38 @@ public sealed class MediationSdk
     }
 
     /// <summary>The distribution channel reported with every advert.</summary>
-    public void SetChannel(string channel) => _channel = channel ?? string.Empty;
+    public void SetChannel(string channel)
+    {
+        _channel = channel ?? string.Empty;
+        _contexts.Clear();
+    }
 
-    public void SetSubChannel(string subChannel) => _subChannel = subChannel ?? string.Empty;
+    public void SetSubChannel(string subChannel)
+    {
+        _subChannel = subChannel ?? string.Empty;
+        _contexts.Clear();
+    }
 
     /// <summary>App-wide custom data reported with every advert (replacing the earlier map).</summary>
-    public void SetCustomData(IReadOnlyDictionary<string, string>? customData) =>
+    public void SetCustomData(IReadOnlyDictionary<string, string>? customData)
+    {
         _customData = customData is null ? new(StringComparer.Ordinal) : new(customData, StringComparer.Ordinal);
+        _contexts.Clear();
+    }
 
     /// <summary>Custom data of one placement; its entries win over the app-wide ones of the same key.</summary>
     public void SetPlacementCustomData(string placementId, IReadOnlyDictionary<string, string>? customData)
     {
         ArgumentException.ThrowIfNullOrEmpty(placementId);
-        if (customData is null) _placementCustomData.Remove(placementId);
+        if (customData is null)
+        {
+            if (_placementCustomData.Remove(placementId)) _contexts.Remove(placementId);
+        }
         else if (!_placementCustomData.TryGetValue(placementId, out var kept) || !SameEntries(kept, customData))
+        {
             _placementCustomData[placementId] = new(customData, StringComparer.Ordinal);
+            _contexts.Remove(placementId);
+        }
     }
 
     // Read through the kept map, whose enumerator is a struct: the same data given again is not copied again.
@@ -269,26 +288,31 @@ public sealed class MediationSdk
         if (_debugLog) Log.Info(message.ToStringAndClear());
     }
 
-    /// <summary>The entries that end every served advert's information: the request's own, channel labels and custom data.</summary>
-    internal IReadOnlyList<KeyValuePair<string, object?>> RequestContext(string placementId, IReadOnlyList<KeyValuePair<string, object?>> requestEntries)
+    /// <summary>What ends every served advert's information for the placement, after the request's own entries.</summary>
+    internal RequestContext ContextFor(string placementId)
     {
-        var entries = new List<KeyValuePair<string, object?>>(requestEntries);
-        if (_channel.Length > 0) entries.Add(new(CallbackInfoKeys.Channel, _channel));
-        if (_subChannel.Length > 0) entries.Add(new(CallbackInfoKeys.SubChannel, _subChannel));
-        var custom = new Dictionary<string, string>(_customData, StringComparer.Ordinal);
-        if (_placementCustomData.TryGetValue(placementId, out var own))
+        if (_contexts.TryGetValue(placementId, out var context)) return context;
+        OrderedDictionary<string, string>? custom = null;
+        if (_customData.Count > 0 || _placementCustomData.ContainsKey(placementId))
         {
-            foreach (var (key, value) in own) custom[key] = value;
+            custom = new OrderedDictionary<string, string>(StringComparer.Ordinal);
+            foreach (var (key, value) in _customData) custom[key] = value;
+            if (_placementCustomData.TryGetValue(placementId, out var own))
+            {
+                foreach (var (key, value) in own) custom[key] = value;
+            }
+            if (custom.Count == 0) custom = null;
         }
-        if (custom.Count > 0) entries.Add(new(CallbackInfoKeys.CustomData, custom));
-        return entries;
+        context = new RequestContext(_channel, _subChannel, custom);
+        _contexts.Add(placementId, context);
+        return context;
     }
 
     /// <summary>The information of an advert as it is shown: a new show id and the scenario from the show extras.</summary>
     internal AdCallbackInfo ShowInfo(AdFormat format, AdCallbackInfo loaded, IReadOnlyDictionary<string, string>? extras)
     {
         string scenario = extras is not null && extras.TryGetValue(ShowExtras.Scenario, out var s) ? s : string.Empty;
-        return loaded.With(CallbackInfoKeys.ShowId, _simulator.NewShowId(format), CallbackInfoKeys.Scenario, scenario);
+        return loaded.With(_simulator.Shapes, CallbackInfoKeys.ShowId, _simulator.NewShowId(format), CallbackInfoKeys.Scenario, scenario);
     }
 
     /// <summary>Raises an event to each subscriber in turn; one that throws is logged and the others still run.</summary>

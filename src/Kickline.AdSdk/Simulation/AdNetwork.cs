@@ -3,6 +3,12 @@ namespace Kickline.AdSdk;
 /// <summary>A simulated ad network behind an ad source: how it competes and what it pays.</summary>
 internal sealed record AdNetwork(int Id, string Name, string Code, bool IsBidding, string Precision, double MinEcpm, double MaxEcpm)
 {
+    /// <summary>The error message of a bid this network did not make.</summary>
+    public string NoBidMessage { get; } = Name + " did not bid";
+
+    /// <summary>The error message of a waterfall slot this network did not fill.</summary>
+    public string NoFillMessage { get; } = Name + " had no advert";
+
     /// <summary>Networks that bid for every request; one of them takes part in each load.</summary>
     public static IReadOnlyList<AdNetwork> Bidders { get; } =
     [

@@ -34,8 +34,29 @@ internal sealed class AdNetworkSimulator
         _ => "splash",
     };
 
-    /// <summary>Plans a load. <paramref name="context"/> ends every served advert's full map (channel, custom data, user values).</summary>
-    public LoadPlan PlanLoad(AdFormat format, string placementId, IReadOnlyList<KeyValuePair<string, object?>> context)
+    // The ad-source map's keys, in order: every source's information has this one row.
+    private static readonly string[] SourceRow =
+    [
+        CallbackInfoKeys.SourceId, CallbackInfoKeys.SourceIndex, CallbackInfoKeys.NetworkId, CallbackInfoKeys.NetworkName,
+        CallbackInfoKeys.NetworkPlacementId, CallbackInfoKeys.Ecpm, CallbackInfoKeys.EcpmPrecision, CallbackInfoKeys.IsBidding,
+    ];
+
+    private static readonly object True = true;
+    private static readonly object False = false;
+
+    // Values that repeat from load to load, made once: the informations never change them.
+    private readonly Dictionary<int, object> _boxes = new();
+    private readonly Dictionary<(AdFormat, string, string), string> _networkPlacements = new();
+
+    /// <summary>The rows of keys of the informations this simulator makes (and of the shown adverts' copies).</summary>
+    public InfoShapes Shapes { get; } = new();
+
+    /// <summary>Plans a load. The request's own entries, then <paramref name="context"/>, end every served advert's
+    /// full map (user values, channel labels, custom data).</summary>
+    /// <remarks>Without <paramref name="reportSources"/> (a load whose sources raise no events) no attempts are listed,
+    /// and the same numbers are drawn, so that the stream stays as it would be.</remarks>
+    public LoadPlan PlanLoad(AdFormat format, string placementId, IReadOnlyList<KeyValuePair<string, object?>> requestEntries,
+        RequestContext context, bool reportSources = true)
     {
         var random = _random[format];
         var settings = _options.For(format);
@@ -44,34 +65,26 @@ internal sealed class AdNetworkSimulator
         double seconds = settings.MinLoadSeconds + random.NextDouble() * (settings.MaxLoadSeconds - settings.MinLoadSeconds);
         string requestId = NewId(random);
 
-        var sources = new List<AdNetwork> { AdNetwork.Bidders[random.Next(AdNetwork.Bidders.Count)] };
-        sources.AddRange(AdNetwork.Waterfall);
-        int winner = fills ? random.Next(sources.Count) : -1;
-        int tried = fills ? winner + 1 : sources.Count;
+        // one bidder takes part, then the waterfall
+        var bidder = AdNetwork.Bidders[random.Next(AdNetwork.Bidders.Count)];
+        int sources = 1 + AdNetwork.Waterfall.Count;
+        int winner = fills ? random.Next(sources) : -1;
+        int tried = fills ? winner + 1 : sources;
         double slot = seconds / tried;
 
-        var attempts = new List<SourceAttempt>(tried);
+        var attempts = reportSources ? new SourceAttempt[tried] : [];
         ServedAd? served = null;
         for (int i = 0; i < tried; i++)
         {
-            var network = sources[i];
-            var sourceEntries = SourceEntries(format, placementId, network, i, random);
-            var sourceInfo = new AdCallbackInfo(sourceEntries);
-            attempts.Add(new SourceAttempt(network.IsBidding, i * slot, (i + 1) * slot, i == winner, sourceInfo));
+            var network = i == 0 ? bidder : AdNetwork.Waterfall[i - 1];
+            double ecpm = Ecpm(network, random);
+            if (!reportSources && i != winner) continue;
+            var sourceInfo = SourceInfo(format, placementId, network, i, ecpm);
+            if (reportSources) attempts[i] = new SourceAttempt(placementId, network, i * slot, (i + 1) * slot, i == winner, sourceInfo);
             if (i != winner) continue;
 
             var creative = HouseCreativeCatalog.All[random.Next(HouseCreativeCatalog.All.Count)];
-            var entries = new List<KeyValuePair<string, object?>>
-            {
-                new(CallbackInfoKeys.PlacementId, placementId),
-                new(CallbackInfoKeys.Format, FormatCode(format)),
-                new(CallbackInfoKeys.RequestId, requestId),
-            };
-            entries.AddRange(sourceEntries);
-            entries.Add(new(CallbackInfoKeys.Currency, "USD"));
-            entries.Add(new(CallbackInfoKeys.CreativeTitle, creative.Title));
-            entries.AddRange(context);
-            served = new ServedAd(new AdCallbackInfo(entries), creative);
+            served = new ServedAd(ServedInfo(format, placementId, requestId, sourceInfo, creative, requestEntries, context), creative);
         }
         return new LoadPlan(seconds, attempts, served);
     }
@@ -92,21 +105,70 @@ internal sealed class AdNetworkSimulator
         return rate > 0 && _downloads.NextDouble() < rate;
     }
 
-    private static List<KeyValuePair<string, object?>> SourceEntries(AdFormat format, string placementId, AdNetwork network, int index, Random random)
+    private static double Ecpm(AdNetwork network, Random random) =>
+        Math.Round(network.MinEcpm + random.NextDouble() * (network.MaxEcpm - network.MinEcpm), 4);
+
+    private AdCallbackInfo SourceInfo(AdFormat format, string placementId, AdNetwork network, int index, double ecpm)
     {
-        double ecpm = Math.Round(network.MinEcpm + random.NextDouble() * (network.MaxEcpm - network.MinEcpm), 4);
-        string suffix = placementId.Length > 4 ? placementId[^4..] : placementId;
-        return
+        return new AdCallbackInfo(SourceRow,
         [
-            new(CallbackInfoKeys.SourceId, 100_000 + (int)format * 100 + network.Id),
-            new(CallbackInfoKeys.SourceIndex, index),
-            new(CallbackInfoKeys.NetworkId, network.Id),
-            new(CallbackInfoKeys.NetworkName, network.Name),
-            new(CallbackInfoKeys.NetworkPlacementId, $"{network.Code}-{FormatCode(format)}-{suffix}"),
-            new(CallbackInfoKeys.Ecpm, ecpm),
-            new(CallbackInfoKeys.EcpmPrecision, network.Precision),
-            new(CallbackInfoKeys.IsBidding, network.IsBidding),
-        ];
+            Box(100_000 + (int)format * 100 + network.Id),
+            Box(index),
+            Box(network.Id),
+            network.Name,
+            NetworkPlacementId(format, placementId, network),
+            ecpm,
+            network.Precision,
+            network.IsBidding ? True : False,
+        ]);
+    }
+
+    // The served advert's information: who asked and what, the source that filled, what is shown, then the request.
+    private AdCallbackInfo ServedInfo(AdFormat format, string placementId, string requestId, AdCallbackInfo sourceInfo,
+        HouseCreative creative, IReadOnlyList<KeyValuePair<string, object?>> requestEntries, RequestContext context)
+    {
+        var keys = Shapes.Begin();
+        keys.Add(CallbackInfoKeys.PlacementId);
+        keys.Add(CallbackInfoKeys.Format);
+        keys.Add(CallbackInfoKeys.RequestId);
+        keys.AddRange(SourceRow);
+        keys.Add(CallbackInfoKeys.Currency);
+        keys.Add(CallbackInfoKeys.CreativeTitle);
+        for (int i = 0; i < requestEntries.Count; i++) keys.Add(requestEntries[i].Key);
+        if (context.Channel.Length > 0) keys.Add(CallbackInfoKeys.Channel);
+        if (context.SubChannel.Length > 0) keys.Add(CallbackInfoKeys.SubChannel);
+        if (context.CustomData is not null) keys.Add(CallbackInfoKeys.CustomData);
+        var row = Shapes.End();
+
+        var values = new object?[row.Length];
+        int at = 0;
+        values[at++] = placementId;
+        values[at++] = FormatCode(format);
+        values[at++] = requestId;
+        sourceInfo.Values.CopyTo(values.AsSpan(at));
+        at += SourceRow.Length;
+        values[at++] = "USD";
+        values[at++] = creative.Title;
+        for (int i = 0; i < requestEntries.Count; i++) values[at++] = AdCallbackInfo.Freeze(requestEntries[i].Value);
+        if (context.Channel.Length > 0) values[at++] = context.Channel;
+        if (context.SubChannel.Length > 0) values[at++] = context.SubChannel;
+        if (context.CustomData is not null) values[at] = context.CustomData;
+        return new AdCallbackInfo(row, values);
+    }
+
+    private object Box(int value)
+    {
+        if (!_boxes.TryGetValue(value, out var box)) _boxes.Add(value, box = value);
+        return box;
+    }
+
+    private string NetworkPlacementId(AdFormat format, string placementId, AdNetwork network)
+    {
+        if (_networkPlacements.TryGetValue((format, placementId, network.Code), out var id)) return id;
+        string suffix = placementId.Length > 4 ? placementId[^4..] : placementId;
+        id = $"{network.Code}-{FormatCode(format)}-{suffix}";
+        _networkPlacements.Add((format, placementId, network.Code), id);
+        return id;
     }
 
     private static string NewId(Random random) =>

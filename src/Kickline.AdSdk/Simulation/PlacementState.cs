@@ -26,7 +26,27 @@ internal sealed class PlacementState
     /// <summary>Registered for automatic loading.</summary>
     public bool IsAutoLoaded { get; set; }
 
-    public string LastError { get; set; } = string.Empty;
+    private AdCallbackInfo? _info;
+    private string _errorCode = string.Empty;
+    private string _errorMessage = string.Empty;
+
+    /// <summary>The last failure as the debugger shows it ("code message"), empty after a fill; made when read.</summary>
+    public string LastError => _errorCode.Length == 0 ? _errorMessage : _errorCode + " " + _errorMessage;
+
+    /// <summary>The information of events that concern no served advert: the placement and its format, made once.</summary>
+    public AdCallbackInfo Info => _info ??= new AdCallbackInfo(
+    [
+        new(CallbackInfoKeys.PlacementId, PlacementId),
+        new(CallbackInfoKeys.Format, AdNetworkSimulator.FormatCode(Format)),
+    ]);
+
+    public void SetError(string code, string message)
+    {
+        _errorCode = code;
+        _errorMessage = message;
+    }
+
+    public void ClearError() => SetError(string.Empty, string.Empty);
 
     public int Fills { get; set; }
 

@@ -18,10 +18,18 @@ internal sealed class SdkScheduler
     /// <summary>Seconds of real time pumped since the SDK was created.</summary>
     public double Now { get; private set; }
 
-    public ScheduledAction After(double seconds, Action action)
+    public ScheduledAction After(double seconds, Action action) =>
+        Enqueue(new ScheduledAction(action, Now + Wait(seconds), _nextSequence++));
+
+    /// <summary>Runs <paramref name="step"/> with <paramref name="target"/> and <paramref name="state"/> after the wait;
+    /// a step made once (a static lambda) costs nothing beyond the entry itself.</summary>
+    public ScheduledAction After(double seconds, Action<object, object?> step, object target, object? state = null) =>
+        Enqueue(new ScheduledAction(step, target, state, Now + Wait(seconds), _nextSequence++));
+
+    private static double Wait(double seconds) => double.IsFinite(seconds) && seconds >= 0 ? seconds : 0;
+
+    private ScheduledAction Enqueue(ScheduledAction item)
     {
-        if (!double.IsFinite(seconds) || seconds < 0) seconds = 0;
-        var item = new ScheduledAction(action, Now + seconds, _nextSequence++);
         _queue.Enqueue(item, (item.Due, item.Sequence));
         return item;
     }

@@ -24,9 +24,22 @@ public static class LogFormat
     /// (room for 40 characters is plenty); returns how many characters it took.</summary>
     public static int WriteHead(Span<char> destination, TimeSpan sinceStart, LogLevel level)
     {
-        if (!destination.TryWrite(CultureInfo.InvariantCulture, $"{sinceStart.TotalSeconds,9:0.000} {Tag(level)} ", out int written))
+        // Formatted by hand: an interpolation with a format provider makes an object for every line.
+        const int SecondsWidth = 9;
+        Span<char> seconds = stackalloc char[32];
+        string tag = Tag(level);
+        if (!sinceStart.TotalSeconds.TryFormat(seconds, out int digits, "0.000", CultureInfo.InvariantCulture)
+            || destination.Length < Math.Max(SecondsWidth, digits) + tag.Length + 2)
             throw new ArgumentException("the destination is too short for the beginning of a log line", nameof(destination));
-        return written;
+        int pad = Math.Max(0, SecondsWidth - digits);
+        destination[..pad].Fill(' ');
+        seconds[..digits].CopyTo(destination[pad..]);
+        int at = pad + digits;
+        destination[at++] = ' ';
+        tag.CopyTo(destination[at..]);
+        at += tag.Length;
+        destination[at++] = ' ';
+        return at;
     }
 
     public static string Tag(LogLevel level) => level switch

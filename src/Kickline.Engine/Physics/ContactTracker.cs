@@ -92,10 +92,11 @@ internal sealed class ContactTracker
     /// <summary>Forgets every contact of a body leaving the world.</summary>
     public void Forget(BodyRecord record)
     {
+        // The pairs themselves, not the Keys views: a dictionary makes its view object on first use, in play.
         _scratch.Clear();
-        foreach (var key in _touching.Keys)
+        foreach (var (key, _) in _touching)
             if (Involves(key, record)) _scratch.Add(key);
-        foreach (var key in _endedAt.Keys)
+        foreach (var (key, _) in _endedAt)
             if (Involves(key, record)) _scratch.Add(key);
         foreach (var key in _scratch)
         {

@@ -1,5 +1,7 @@
 using System.Runtime.CompilerServices;
+using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -26,6 +28,10 @@ internal static class JitterRoom
     /// <summary>Moving bodies a moving body touches at once (the others in a pile).</summary>
     public const int Connections = 8;
 
+    /// <summary>Contacts a world keeps room for: every part of the defenders a busy level has knocked over lying on the
+    /// ground and on each other, with room to spare.</summary>
+    public const int WorldContacts = 256;
+
     [ThreadStatic]
     private static bool _threadWarmed;
 
@@ -46,6 +52,29 @@ internal static class JitterRoom
             _unavailable = true;
             Log.Warning($"physics: bodies cannot be given room for their contacts with this Jitter2 ({e.Message}); they grow it in play");
         }
+    }
+
+    /// <summary>Bodies a world keeps room for leaving it or splitting off at once (a segment left behind, a pile breaking up).</summary>
+    public const int WorldBodies = 64;
+
+    /// <summary>Gives a new, empty world room for <see cref="WorldContacts"/> contacts and <see cref="WorldBodies"/> bodies:
+    /// their records, islands, tree nodes and the table that finds contacts are made once, for bodies that are taken out
+    /// again at once, and wait in Jitter's pools for play.</summary>
+    public static void Reserve(World world)
+    {
+        var bodies = new RigidBody[WorldBodies];
+        for (int i = 0; i < bodies.Length; i++)
+        {
+            var body = world.CreateRigidBody();
+            body.AddShape(new SphereShape(0.5f));
+            body.Position = new JVector(2f * i, 0f, 0f);
+            bodies[i] = body;
+        }
+        var made = new Arbiter[WorldContacts];
+        var (first, _) = World.RequestId(WorldContacts + 1);
+        for (int i = 0; i < made.Length; i++) world.GetOrCreateArbiter(first + (ulong)i, first + (ulong)i + 1, bodies[0], bodies[1], out made[i]);
+        for (int i = made.Length - 1; i >= 0; i--) world.Remove(made[i]);
+        foreach (var body in bodies) world.Remove(body);
     }
 
     /// <summary>Makes the calling thread's deep-overlap solver buffers (once per thread): the exact contact of two

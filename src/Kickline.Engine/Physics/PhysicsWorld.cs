@@ -68,6 +68,7 @@ public sealed class PhysicsWorld : RuntimeSystem
             BroadPhaseFilter = _filter,
             CcdVelocityThreshold = 10f,
         };
+        JitterRoom.Reserve(_world);
         JitterRoom.WarmThread();
         KeepRoom();
     }
@@ -256,6 +257,7 @@ public sealed class PhysicsWorld : RuntimeSystem
         _rebuild.EnsureCapacity(bodies);
         _dirtyBodies.EnsureCapacity(bodies);
         _dirtyColliders.EnsureCapacity(bodies);
+        _dirtyJoints.EnsureCapacity(bodies);
         _jointScratch.EnsureCapacity(MinimumRoom);
         _arbiterScratch.EnsureCapacity(MinimumRoom);
         Contacts.KeepRoom(bodies);

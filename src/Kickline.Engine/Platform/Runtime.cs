@@ -330,6 +330,16 @@ public sealed class Runtime : IDisposable
 
     internal void SetLocal(object slot, object? value) => _locals[slot] = value;
 
+    /// <summary>Drops the static slots' values that are components or objects removed with an unloaded scene: a slot
+    /// that still named the old scene's level flow would keep that whole scene reachable while the next one is built.</summary>
+    private void DropRemovedLocals()
+    {
+        foreach (var (slot, value) in _locals)
+        {
+            if (value is Component { IsAlive: false } or SceneObject { IsRemoved: true }) _locals.Remove(slot);
+        }
+    }
+
     // ---- lifecycle plumbing -------------------------------------------------------------------
 
     internal void OnComponentAdded(Component c)
@@ -512,12 +522,16 @@ public sealed class Runtime : IDisposable
             }
         }
         _destroyQueue.Clear();
-        if (_anyRemoved)
-        {
-            _updating.RemoveAll(IsRemovedComponent);
-            _pendingStart.RemoveAll(IsRemovedComponent);
-            _anyRemoved = false;
-        }
+        ForgetRemovedComponents();
+    }
+
+    /// <summary>Takes removed components out of the update and start lists.</summary>
+    private void ForgetRemovedComponents()
+    {
+        if (!_anyRemoved) return;
+        _updating.RemoveAll(IsRemovedComponent);
+        _pendingStart.RemoveAll(IsRemovedComponent);
+        _anyRemoved = false;
     }
 
     /// <summary>Removes an object, its subtree and their components at once (end of frame, scene unload).</summary>
@@ -573,7 +587,12 @@ public sealed class Runtime : IDisposable
 
     internal void NotifySceneUnloaded(Scene scene)
     {
+        // at once rather than at the end of the frame or in the next one: these lists would keep the old scene
+        // reachable while the next one is built
+        ForgetRemovedComponents();
+        Sequences.DropStopped();
         for (int i = 0; i < _systems.Count; i++) _systems[i].OnSceneUnloaded(scene);
+        DropRemovedLocals();
     }
 
     public void Dispose()

@@ -19,6 +19,19 @@ public sealed class LogFileTests : IDisposable
         Assert.Matches(@"^ +\d+\.\d{3} \[info\] now$", LogFormat.Line(LogLevel.Info, "now"));
     }
 
+    [Theory]
+    [InlineData(12345.4, LogLevel.Warning)]
+    [InlineData(3_600_000.0, LogLevel.Error)]
+    [InlineData(0.0, LogLevel.Info)]
+    [InlineData(123_456_789_000.0, LogLevel.Info)]   // wider than the column: nothing cut
+    public void A_line_composed_in_a_buffer_begins_as_the_text_line_does(double milliseconds, LogLevel level)
+    {
+        var since = TimeSpan.FromMilliseconds(milliseconds);
+        Span<char> head = stackalloc char[48];
+        int length = LogFormat.WriteHead(head, since, level);
+        Assert.Equal(LogFormat.Line(since, level, "m"), head[..length].ToString() + "m");
+    }
+
     [Fact]
     public void The_file_rotates_at_its_cap_and_keeps_only_the_last_few()
     {
