@@ -198,6 +198,7 @@ public sealed class RaylibWindow : IWindowHost
             if (frame == 0)
             {
                 Log.Info("First frame shown"); // start-up is timed to this line
+                backend.CompilePrograms();
                 options.FirstFrameShown?.Invoke();
             }
             if (last) break;
