@@ -31,6 +31,9 @@ public enum FramePhase
     /// <summary>A single-mode load: systems letting go of the old scenes (the physics world's bodies and joints).</summary>
     SceneRelease,
 
+    /// <summary>A single-mode load that let go of a scene: the collector run before the new scene is built.</summary>
+    SceneCollection,
+
     /// <summary>The new scene built and its components created (Awake, OnEnable).</summary>
     SceneBuild,
 

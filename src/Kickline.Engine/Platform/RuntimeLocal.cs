@@ -4,7 +4,8 @@ namespace Kickline.Engine;
 /// <remarks>
 /// Process-wide entry points of the game (a level flow's static instance, a service's singleton, the advertising SDK)
 /// keep their static form and store through one of these, so two runtimes in one process, a scratch world stepped
-/// inside a game frame or two tests side by side, never see each other's values. A value lives as long as its runtime.
+/// inside a game frame or two tests side by side, never see each other's values. A value lives as long as its runtime,
+/// except a component or scene object destroyed with a scene that is unloaded: from that unload on it reads as unset.
 /// With no current runtime a read gives the default (or nothing is made) and a write is refused.
 /// </remarks>
 public sealed class RuntimeLocal<T>

@@ -13,9 +13,26 @@ public sealed class RenderView
     internal GatherInputs Inputs;
     internal long InputsKey = -1;
 
-    internal RenderView(Camera camera) => Camera = camera;
+    private Camera? _camera;
 
-    public Camera Camera { get; internal set; }
+    internal RenderView(Camera camera) => _camera = camera;
+
+    /// <summary>The camera the view is drawn from.</summary>
+    public Camera Camera
+    {
+        get => _camera ?? throw new InvalidOperationException("A spare view belongs to no camera");
+        internal set => _camera = value;
+    }
+
+    /// <summary>Lets go of the camera and of the last frame's surfaces, keeping the lists' room: a spare view must not
+    /// keep the scene it last drew reachable (thousands of objects that the collector would have to copy).</summary>
+    internal void LetGo()
+    {
+        _camera = null;
+        OpaqueItems.Clear();
+        TransparentItems.Clear();
+        Blobs.Clear();
+    }
 
     /// <summary>Size of the image drawn, in pixels.</summary>
     public int Width { get; internal set; }

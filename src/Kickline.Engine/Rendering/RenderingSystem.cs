@@ -107,7 +107,11 @@ public sealed class RenderingSystem : RuntimeSystem
     internal void Unregister(Camera camera)
     {
         _cameras.Remove(camera);
-        if (_views.Remove(camera, out var view)) _spareViews.Push(view);
+        if (_views.Remove(camera, out var view))
+        {
+            view.LetGo();
+            _spareViews.Push(view);
+        }
     }
 
     // A scene load takes thousands of renderers in and out at once: a flag instead of a search to take one in, and
@@ -157,6 +161,10 @@ public sealed class RenderingSystem : RuntimeSystem
     {
         if (ReferenceEquals(Runtime.Renderer, this)) Runtime.Renderer = null;
     }
+
+    // The old scene's renderers go now rather than at the next drawing, so nothing here keeps that scene reachable
+    // while the next one is built.
+    protected internal override void OnSceneUnloaded(Scene scene) => DropUnlisted();
 
     protected internal override void Render()
     {

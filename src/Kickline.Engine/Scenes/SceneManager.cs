@@ -118,7 +118,7 @@ public sealed class SceneManager
             op.IsDone = true;
             return null;
         }
-        if (op.Mode == LoadSceneMode.Single) UnloadAllButPersistent();
+        if (op.Mode == LoadSceneMode.Single && UnloadAllButPersistent()) CollectWhatWasLetGo();
         var scene = new Scene(op.SceneName, _runtime);
         _loaded.Add(scene);
         if (op.Mode == LoadSceneMode.Single || ActiveScene is null) ActiveScene = scene;
@@ -138,17 +138,37 @@ public sealed class SceneManager
         return scene;
     }
 
-    /// <summary>Unloads every scene but the survivors' scene, destroying their objects now.</summary>
-    private void UnloadAllButPersistent()
+    /// <summary>Unloads every scene but the survivors' scene, destroying their objects now; tells whether any of them
+    /// held objects.</summary>
+    private bool UnloadAllButPersistent()
     {
+        bool letGo = false;
         for (int i = _loaded.Count - 1; i >= 0; i--)
         {
             var scene = _loaded[i];
             if (ReferenceEquals(scene, _persistent)) continue;
+            letGo |= scene.RootObjects.Count > 0;
             Unload(scene);
             _loaded.RemoveAt(i);
         }
         ActiveScene = null;
+        return letGo;
+    }
+
+    /// <summary>Runs the collector on the young generations between the old scenes and the new one.</summary>
+    /// <remarks>
+    /// Here almost nothing young is alive: the old scenes are garbage (the systems let go of them on unload) and the
+    /// new one is not built yet, so the collection is short (one to two milliseconds after a level of thousands of
+    /// objects). Left to itself the collector runs in the middle of a build or in play, when a whole scene is young and
+    /// alive and has to be copied: a pause of several milliseconds, and of over ten for the first one of the process,
+    /// which also moves what was made since the start to the old generation (here that falls on the first load that
+    /// replaces a scene). As every such load empties the young generations, the little that play between two loads
+    /// allocates seldom fills them, so the collector rarely runs on a play frame either.
+    /// </remarks>
+    private void CollectWhatWasLetGo()
+    {
+        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+        _runtime.MarkPhase(FramePhase.SceneCollection);
     }
 
     private void Unload(Scene scene)

@@ -72,10 +72,13 @@ internal sealed class SequenceScheduler
                 if (!s.IsRunning) _anyStopped = true;
             }
         }
-        if (_anyStopped)
-        {
-            _active.RemoveAll(LetGo);
-            _anyStopped = false;
-        }
+        if (_anyStopped) DropStopped();
+    }
+
+    /// <summary>Takes stopped sequences out of the list now (a scene unload: they would keep its components reachable).</summary>
+    public void DropStopped()
+    {
+        _active.RemoveAll(LetGo);
+        _anyStopped = false;
     }
 }

@@ -130,6 +130,20 @@ public sealed class UiSystem : RuntimeSystem
 
     protected internal override void Render() => EnsureBuilt();
 
+    // The last frame's drawing, hits and pointer state point at the old scene's widgets: they go with that scene (the
+    // drawing is built again when next asked for), so they do not keep it reachable while the next one is built.
+    protected internal override void OnSceneUnloaded(Scene scene)
+    {
+        DrawList.Clear();
+        _builtFrame = -1;
+        _sorted.Clear();
+        _hits.Clear();
+        if (HoveredButton is { IsAlive: false }) HoveredButton = null;
+        if (PressedButton is { IsAlive: false }) PressedButton = null;
+        if (_click.Pressed is { IsAlive: false }) _click.Cancel();
+        if (PointerTarget is { IsRemoved: true }) PointerTarget = null;
+    }
+
     protected internal override void OnShutdown()
     {
         _canvases.Clear();
