@@ -74,37 +74,19 @@ public class AdsManager : SingletonComponent<AdsManager>, ISdkInitListener
 
     public void InitializeNativeAds() => SetUp(NativeAdOperator.Instance, LoadNativeAd);
 
-    // The load operations are what a retry calls, by name, on a later frame: they count as that frame's advertising work.
     public void LoadInterstitialAd()
     {
-        using var work = AdSdkSystem.Attach(Rt).MeasureWork();
         Log.Info("LoadInterstitialAd() >>> ");
-        InterstitialAdOperator.Instance.loadAd();
+        Load(InterstitialAdOperator.Instance);
     }
 
-    public void LoadRewardVideoAd()
-    {
-        using var work = AdSdkSystem.Attach(Rt).MeasureWork();
-        RewardVideoAdOperator.Instance.loadAd();
-    }
+    public void LoadRewardVideoAd() => Load(RewardVideoAdOperator.Instance);
 
-    public void LoadSplashAd()
-    {
-        using var work = AdSdkSystem.Attach(Rt).MeasureWork();
-        SplashAdOperator.Instance.loadAd();
-    }
+    public void LoadSplashAd() => Load(SplashAdOperator.Instance);
 
-    public void LoadBannerAd()
-    {
-        using var work = AdSdkSystem.Attach(Rt).MeasureWork();
-        BannerAdOperator.Instance.loadAd();
-    }
+    public void LoadBannerAd() => Load(BannerAdOperator.Instance);
 
-    public void LoadNativeAd()
-    {
-        using var work = AdSdkSystem.Attach(Rt).MeasureWork();
-        NativeAdOperator.Instance.loadAd();
-    }
+    public void LoadNativeAd() => Load(NativeAdOperator.Instance);
 
     public void ShowSplashAd() => SplashAdOperator.Instance.showAd();
 
@@ -131,6 +113,13 @@ public class AdsManager : SingletonComponent<AdsManager>, ISdkInitListener
         if (!IsAlive) return;
         OwnerLog.Retry(sender, retryDelay);
         if (OwnerLog.RetryOperation(sender) is { } operation) Invoke(operation, retryDelay);
+    }
+
+    // The load operations are what a retry calls, by name, on a later frame: they count as that frame's advertising work.
+    private void Load(BaseAdOperator op)
+    {
+        using var work = AdSdkSystem.Attach(Rt).MeasureWork();
+        op.loadAd();
     }
 
     private void SetUp(BaseAdOperator op, Action load)
