@@ -48,6 +48,9 @@ internal sealed class EdgeSmoothing
 
     private readonly Material _material = new(Shader.FromSource("Engine/EdgeSmoothing", Source)) { Name = "EdgeSmoothing" };
 
+    /// <summary>The pass's material (its program, to compile ahead of the first pass).</summary>
+    public Material Material => _material;
+
     /// <summary>The pass's look for an image of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
     public Material For(int width, int height)
     {

@@ -64,27 +64,40 @@ internal sealed class LitProgram : IDisposable
         }
         """;
 
-    private readonly Variant _textured = new("#version 330\n#define TEXTURED\n" + FragmentSource);
-    private readonly Variant _plain = new("#version 330\n" + FragmentSource);
+    // Compiled at first use or by Compile, whichever comes first: a start-up screen without meshes waits for neither.
+    private Variant? _textured;
+    private Variant? _plain;
+
+    private Variant Textured => _textured ??= new Variant("#version 330\n#define TEXTURED\n" + FragmentSource);
+
+    private Variant Plain => _plain ??= new Variant("#version 330\n" + FragmentSource);
+
+    /// <summary>Compiles both variants now, if they are not yet.</summary>
+    public void Compile()
+    {
+        _ = Textured;
+        _ = Plain;
+    }
 
     /// <summary>The program for a surface with or without a texture of its own, switched to lit or unlit.</summary>
     public RlShader For(bool textured, bool unlit)
     {
-        var variant = textured ? _textured : _plain;
+        var variant = textured ? Textured : Plain;
         variant.SetUnlit(unlit);
         return variant.Shader;
     }
 
     public void SetLighting(SceneLighting lighting)
     {
-        _textured.SetLighting(lighting);
-        _plain.SetLighting(lighting);
+        Textured.SetLighting(lighting);
+        Plain.SetLighting(lighting);
     }
 
     public void Dispose()
     {
-        _textured.Dispose();
-        _plain.Dispose();
+        _textured?.Dispose();
+        _plain?.Dispose();
+        _textured = _plain = null;
     }
 
     private sealed class Variant : IDisposable

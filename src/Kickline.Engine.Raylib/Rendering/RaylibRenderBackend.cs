@@ -68,6 +68,15 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         _hasViewDepth = false;
     }
 
+    /// <summary>Compiles the programs meshes and the edge-smoothing pass are drawn with, which are otherwise compiled
+    /// when first drawn with: the window calls it once its first frame is on the screen, so that the first frame waits
+    /// for none of them and the first frame with meshes for none either.</summary>
+    public void CompilePrograms()
+    {
+        _lit.Compile();
+        if (SmoothEdges) _ = _shaders.Get((_smoothing ??= new EdgeSmoothing()).Material.Shader!);
+    }
+
     public RenderImage AcquireImage(int width, int height, bool withDepth) => _targets.Acquire(this, width, height, withDepth);
 
     public void ReleaseImage(RenderImage image)

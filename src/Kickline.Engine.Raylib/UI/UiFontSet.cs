@@ -53,12 +53,19 @@ internal sealed unsafe class UiFontSet : IDisposable
     {
         if ((bold ? _boldMetrics : _regularMetrics) is { } known) return known;
         var path = bold ? _boldPath : _regularPath;
-        var metrics = path is not null && ReadAll(path) is { } main
-            ? UiTextMetrics.FromFiles(main, (_symbolPath is null ? null : ReadAll(_symbolPath)) ?? [], AtlasSizes[^1], Codepoints)
-            : null;
+        var metrics = path is null ? null
+            : PreparedMetrics.TryGetValue((path, _symbolPath), out var ready) ? ready.Value
+            : ReadMetrics(path, _symbolPath);
         metrics ??= UiTextMetrics.FromAtlas(Get(bold, AtlasSizes.Length - 1));
         return bold ? _boldMetrics = metrics : _regularMetrics = metrics;
     }
+
+    /// <summary>The advances of <paramref name="path"/> (and of <paramref name="symbolPath"/> for what it lacks) read from
+    /// the files; null when the main face cannot be read this way.</summary>
+    private static UiTextMetrics? ReadMetrics(string path, string? symbolPath) =>
+        ReadAll(path) is { } main
+            ? UiTextMetrics.FromFiles(main, (symbolPath is null ? null : ReadAll(symbolPath)) ?? [], AtlasSizes[^1], Codepoints)
+            : null;
 
     private static byte[]? ReadAll(string path)
     {
@@ -104,12 +111,29 @@ internal sealed unsafe class UiFontSet : IDisposable
 
     private static readonly ConcurrentDictionary<(string Path, string? Symbols, int Size), Lazy<RasterisedAtlas?>> Prepared = new();
 
-    /// <summary>Starts rasterising the atlases a first frame usually needs on a worker thread, while the window opens and
-    /// the first scene is built; the first font set that needs one takes it (waiting if it is not done yet) and only
-    /// uploads it. Rasterising needs no window. An atlas never taken stays in memory until the process ends.</summary>
+    /// <summary>The advances read ahead, by face; they never change, so every font set of the process shares them.</summary>
+    private static readonly ConcurrentDictionary<(string Path, string? Symbols), Lazy<UiTextMetrics?>> PreparedMetrics = new();
+
+    /// <summary>Starts reading the faces' advances and rasterising the atlases a first frame usually needs on worker
+    /// threads, while the window opens and the first scene is built: the first layout then finds the advances read, and
+    /// the first font set that needs an atlas takes it (waiting if it is not done yet) and only uploads it. Neither needs
+    /// a window. An atlas never taken stays in memory until the process ends.</summary>
     public static void Prepare(IEnumerable<string> searchDirectories)
     {
         var directories = searchDirectories.ToList();
+        _ = Task.Run(() =>
+        {
+            var set = new UiFontSet(directories);
+            var jobs = new List<Lazy<UiTextMetrics?>>();
+            foreach (var path in new[] { set._boldPath, set._regularPath })
+            {
+                if (path is null) return;
+                string? symbols = set._symbolPath;
+                var job = new Lazy<UiTextMetrics?>(() => ReadMetrics(path, symbols));
+                if (PreparedMetrics.TryAdd((path, symbols), job)) jobs.Add(job);
+            }
+            foreach (var job in jobs) _ = job.Value;
+        });
         _ = Task.Run(() =>
         {
             var set = new UiFontSet(directories);

@@ -49,13 +49,27 @@ public sealed class AudioSystem : RuntimeSystem
     internal void Track(AudioSource source)
     {
         _known.Add(source);
-        if (!_active.Contains(source)) _active.Add(source);
+        if (IndexOfActive(source) < 0) _active.Add(source);
     }
 
     internal void Forget(AudioSource source)
     {
         _known.Remove(source);
-        _active.Remove(source);
+        RemoveActive(source);
+    }
+
+    // Searched by reference: the list's own search makes the type's default comparer on its first use, in play.
+    private int IndexOfActive(AudioSource source)
+    {
+        for (int i = 0; i < _active.Count; i++)
+            if (ReferenceEquals(_active[i], source)) return i;
+        return -1;
+    }
+
+    private void RemoveActive(AudioSource source)
+    {
+        int i = IndexOfActive(source);
+        if (i >= 0) _active.RemoveAt(i);
     }
 
     protected internal override void LateUpdate()
@@ -71,7 +85,7 @@ public sealed class AudioSystem : RuntimeSystem
         {
             var s = _scratch[i];
             _scratch[i] = null!;
-            if (!s.Advance(dt, frame)) _active.Remove(s);
+            if (!s.Advance(dt, frame)) RemoveActive(s);
         }
     }
 

@@ -23,6 +23,9 @@ public sealed class Runtime : IDisposable
 
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _updating = new();
+
+    /// <summary>Room kept in the per-frame list, past what a loaded scene holds, for components added in play.</summary>
+    private const int UpdatingHeadroom = 64;
     private readonly List<object> _destroyQueue = new();
     private readonly List<RuntimeSystem> _systems = new();
     private readonly Dictionary<Type, RuntimeSystem> _systemsByType = new();
@@ -350,7 +353,8 @@ public sealed class Runtime : IDisposable
         if (obj.IsRemoved) return;
         if (!obj.ActiveInHierarchy)
         {
-            NoteUpdateTypes(obj);
+            // room in the per-frame list for what this tree will add when shown, and for what play adds (effects, tweens)
+            _updating.EnsureCapacity(_updating.Count + _pendingStart.Count + CountUpdating(obj) + UpdatingHeadroom);
             return;
         }
         // Snapshots: a creation hook may add components or children. Pooled: a level's copy wakes thousands of objects.
@@ -361,14 +365,17 @@ public sealed class Runtime : IDisposable
         foreach (var child in children.Items) AwakenTree(child);
     }
 
-    /// <summary>Looks up, while the scene loads, whether the component types of an inactive tree have a per-frame call:
-    /// the tree is created when first shown, in play, and the first look at a type allocates.</summary>
-    private static void NoteUpdateTypes(SceneObject obj)
+    /// <summary>The components of an inactive tree that have a per-frame call. Looked up while the scene loads: the tree
+    /// is created when first shown, in play, and the first look at a type allocates.</summary>
+    private static int CountUpdating(SceneObject obj)
     {
+        int n = 0;
         var components = obj.Components;
-        for (int i = 0; i < components.Count; i++) HasUpdate(components[i].GetType());
+        for (int i = 0; i < components.Count; i++)
+            if (HasUpdate(components[i].GetType())) n++;
         var children = obj.Children;
-        for (int i = 0; i < children.Count; i++) NoteUpdateTypes(children[i]);
+        for (int i = 0; i < children.Count; i++) n += CountUpdating(children[i]);
+        return n;
     }
 
     private void Awaken(Component c)
