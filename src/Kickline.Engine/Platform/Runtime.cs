@@ -19,6 +19,7 @@ namespace Kickline.Engine;
 public sealed class Runtime : IDisposable
 {
     private static readonly ConcurrentDictionary<Type, bool> OverridesUpdate = new();
+    private static bool _castTableWarmed;
     private static readonly Predicate<Component> IsRemovedComponent = c => c.IsRemoved;
 
     private readonly List<Component> _pendingStart = new();
@@ -200,6 +201,14 @@ public sealed class Runtime : IDisposable
         if (_preferences.IsDirty) _preferences.Save();
         MarkPhase(FramePhase.FrameEnd);
         FrameEnded?.Invoke();
+        if (!_castTableWarmed) WarmCastTable();
+    }
+
+    /// <summary>After the first frame: the runtime's cast table filled on a worker from the types of the components run.</summary>
+    private static void WarmCastTable()
+    {
+        _castTableWarmed = true;
+        CastTableWarmUp.StartOnce(OverridesUpdate.Keys.Select(t => t.Assembly).Append(typeof(Runtime).Assembly));
     }
 
     private void RunStarts()
