@@ -9,7 +9,9 @@ namespace Kickline.Bench;
 /// <summary>How the headless frame grows with defenders: the first station of level 1 with 10, 50, 100 and 200 more
 /// defenders standing in rows in front of the goal (asleep, as placed), then the same knocked over (every body given a
 /// push, left to come to rest). Nobody kicks; CPU per frame mean and p99 for each. The first case runs unreported for
-/// a few seconds first, so that what is measured is the code compiled for speed, not its first quick compilation.</summary>
+/// a few seconds first, so that what is measured is the code compiled for speed, not its first quick compilation.
+/// Knocked over, the bytes of the ten seconds of falling and tumbling before the measured frames are shown too, with the
+/// physics world's part of them.</summary>
 public sealed class DefenderGrowthBench : IBenchCase
 {
     public string Name => "defender-growth";
@@ -33,16 +35,17 @@ public sealed class DefenderGrowthBench : IBenchCase
         {
             foreach (bool knocked in states)
             {
-                var (mean, p99, cpuMean, cpuP99, bytes) = Measure(count, knocked, frames);
+                var (mean, p99, cpuMean, cpuP99, bytes, fall, fallPhysics) = Measure(count, knocked, frames);
                 Console.WriteLine($"  {count,4} defenders {(knocked ? "knocked over" : "standing    ")}: wall mean {mean * 1000,7:F1} µs, p99 {p99 * 1000,7:F1} µs; "
-                    + $"thread CPU mean {cpuMean * 1000,7:F1} µs, p99 {cpuP99 * 1000,7:F1} µs; {bytes,6:F1} B per frame");
+                    + $"thread CPU mean {cpuMean * 1000,7:F1} µs, p99 {cpuP99 * 1000,7:F1} µs; {bytes,6:F1} B per frame"
+                    + (knocked ? $"; falling {fall,6:F1} B per frame, {fallPhysics,6:F1} of them the physics world's" : ""));
             }
         }
         sampler?.Report();
         return 0;
     }
 
-    private static (double Mean, double P99, double CpuMean, double CpuP99, double Bytes) Measure(int count, bool knocked, int frames)
+    private static (double Mean, double P99, double CpuMean, double CpuP99, double Bytes, double Fall, double FallPhysics) Measure(int count, bool knocked, int frames)
     {
         using var host = LevelBenchGame.Start(1, bot: false);
         host.StepFrames(90); // the opening
@@ -60,12 +63,24 @@ public sealed class DefenderGrowthBench : IBenchCase
             added.Add(defender);
         }
         host.StepFrames(120);
+        const int fallFrames = 600;
+        long fallBytes = 0, fallPhysics = 0;
         if (knocked)
         {
             foreach (var defender in added)
                 foreach (var body in defender.GetComponentsInChildren<Rigidbody>())
                     body.Velocity = new Vector3(0.5f, 1.5f, 4f);
-            host.StepFrames(600); // falling, tumbling, coming to rest
+            // falling, tumbling, coming to rest
+            var physics = new PhysicsBytes();
+            host.Runtime.PhaseObserver = physics;
+            for (int f = 0; f < fallFrames; f++)
+            {
+                long a0 = GC.GetAllocatedBytesForCurrentThread();
+                host.StepFrame();
+                fallBytes += GC.GetAllocatedBytesForCurrentThread() - a0;
+                fallPhysics += physics.LastFrame;
+            }
+            host.Runtime.PhaseObserver = null;
         }
         var times = new List<double>(frames);
         var cpu = new List<double>(frames);
@@ -82,7 +97,7 @@ public sealed class DefenderGrowthBench : IBenchCase
         }
         times.Sort();
         cpu.Sort();
-        return (times.Average(), P99(times), cpu.Average(), P99(cpu), bytes / (double)frames);
+        return (times.Average(), P99(times), cpu.Average(), P99(cpu), bytes / (double)frames, fallBytes / (double)fallFrames, fallPhysics / (double)fallFrames);
     }
 
     private static double P99(List<double> sorted) => sorted[Math.Min(sorted.Count - 1, (int)Math.Ceiling(sorted.Count * 0.99) - 1)];

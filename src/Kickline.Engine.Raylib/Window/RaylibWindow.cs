@@ -30,21 +30,61 @@ public sealed class RaylibWindow : IWindowHost
     /// at once. Null when the window is open, else why it cannot be (the text after "needs a display: ").</summary>
     public string? Open(WindowOptions options)
     {
+        var problem = OpenHidden(options);
+        if (problem is null) Show(options.Placement);
+        return problem;
+    }
+
+    /// <summary>Opens the window as <see cref="Open"/> does but not yet on the desktop: its drawing context is ready
+    /// while the caller finishes what must come first; <see cref="Show"/> puts it on the desktop (at its restored place)
+    /// and <see cref="Close"/> takes it down unseen.</summary>
+    public string? OpenHidden(WindowOptions options)
+    {
         ArgumentNullException.ThrowIfNull(options);
         if (_open) return null;
         if (DisplayCheck.Problem() is { } problem) return problem;
 
         SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.VSyncHint;
+        var flags = ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (options.Multisampling) flags |= ConfigFlags.Msaa4xHint;
         SetConfigFlags(flags);
+        StartupTimeline.Mark("window asked for");
         InitWindow(options.Width, options.Height, options.Title);
         if (!IsWindowReady()) return "no window could be opened on this desktop (raylib's log above has the reason)";
         SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
         _open = true;
-        Restore(options.Placement);
         return null;
+    }
+
+    /// <summary>Puts a window <see cref="OpenHidden"/> opened on the desktop, at <paramref name="placement"/> when that
+    /// place still fits a monitor; nothing when it is shown already or not open.</summary>
+    public void Show(WindowPlacement? placement)
+    {
+        if (!_open || !IsWindowState(ConfigFlags.HiddenWindow)) return;
+        ClearWindowState(ConfigFlags.HiddenWindow);
+        Restore(placement);
+        PollInputEvents(); // the desktop's answers to the new size and place reach raylib before the first frame is drawn
+    }
+
+    /// <summary>Gives the open window another size, keeping its centre where it is: a window opened unseen at a
+    /// provisional size takes the size the run's settings ask for before it is shown.</summary>
+    public void Resize(int width, int height)
+    {
+        if (!_open) return;
+        int oldWidth = GetScreenWidth(), oldHeight = GetScreenHeight();
+        if (oldWidth == width && oldHeight == height) return;
+        var at = GetWindowPosition();
+        SetWindowSize(width, height);
+        SetWindowPosition((int)at.X + (oldWidth - width) / 2, (int)at.Y + (oldHeight - height) / 2);
+    }
+
+    /// <summary>Closes a window that <see cref="Run"/> has not run (a run that stops before its first frame).</summary>
+    public void Close()
+    {
+        if (!_open) return;
+        CloseWindow();
+        _open = false;
     }
 
     /// <summary>Where the window was when the run ended (its windowed place when it filled the screen); null before a run.</summary>
@@ -107,6 +147,7 @@ public sealed class RaylibWindow : IWindowHost
             Console.Error.WriteLine(NoDisplayMessage(options, problem));
             return ExitNoDisplay;
         }
+        Show(options.Placement);
 
         var rendering = runtime.GetSystem<RenderingSystem>();
         var previousBackend = rendering.Backend;
@@ -198,6 +239,8 @@ public sealed class RaylibWindow : IWindowHost
             if (frame == 0)
             {
                 Log.Info("First frame shown"); // start-up is timed to this line
+                StartupTimeline.Mark("first frame shown");
+                StartupTimeline.Report();
                 backend.CompilePrograms();
                 options.FirstFrameShown?.Invoke();
             }

@@ -1,8 +1,10 @@
+using System.Reflection;
 using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
 
 namespace Kickline.Engine;
@@ -59,7 +61,8 @@ internal static class JitterRoom
 
     /// <summary>Gives a new, empty world room for <see cref="WorldContacts"/> contacts and <see cref="WorldBodies"/> bodies:
     /// their records, islands, tree nodes and the table that finds contacts are made once, for bodies that are taken out
-    /// again at once, and wait in Jitter's pools for play.</summary>
+    /// again at once, and wait in Jitter's pools for play. The bodies are joined in a chain that is cut in the middle, so
+    /// the calling thread's island search has room for a pile coming apart.</summary>
     public static void Reserve(World world)
     {
         var bodies = new RigidBody[WorldBodies];
@@ -70,11 +73,67 @@ internal static class JitterRoom
             body.Position = new JVector(2f * i, 0f, 0f);
             bodies[i] = body;
         }
+        BallSocket? middle = null;
+        for (int i = 1; i < bodies.Length; i++)
+        {
+            var link = world.CreateConstraint<BallSocket>(bodies[i - 1], bodies[i]);
+            link.Initialize(new JVector(2f * i - 1f, 0f, 0f));
+            if (i == bodies.Length / 2) middle = link;
+        }
+        if (middle is not null) world.Remove(middle);
         var made = new Arbiter[WorldContacts];
         var (first, _) = World.RequestId(WorldContacts + 1);
         for (int i = 0; i < made.Length; i++) world.GetOrCreateArbiter(first + (ulong)i, first + (ulong)i + 1, bodies[0], bodies[1], out made[i]);
         for (int i = made.Length - 1; i >= 0; i--) world.Remove(made[i]);
         foreach (var body in bodies) world.Remove(body);
+    }
+
+    /// <summary>Gives the lists Jitter fills anew in every step from what is awake room for <paramref name="bodies"/>
+    /// bodies, <paramref name="constraints"/> constraints and <paramref name="contacts"/> contacts all awake at once, as
+    /// when every defender of a level is knocked over.</summary>
+    /// <remarks>These are private to Jitter, so they are found by name once; a list this Jitter does not have is left to
+    /// grow in play.</remarks>
+    public static void ReserveStep(World world, int bodies, int constraints, int contacts)
+    {
+        if (_unavailable) return;
+        try
+        {
+            Grow(world, "handleToIsland", bodies);
+            Grow(world, "islandRanges", bodies);
+            Grow(world, "sortedContacts", contacts);
+            Grow(world, "sortedConstraints", constraints);
+            Grow(world, "sortedSmallConstraints", constraints);
+            Grow(world, "dispatchArbiters", contacts);
+            Grow(world, "retiredArbiters", contacts);
+            GrowBag(world, "deferredArbiters", contacts);
+            GrowBag(world, "brokenArbiters", contacts);
+            GrowBag(world.DynamicTree, "movedProxies", bodies);
+        }
+        catch (Exception e) when (e is MemberAccessException or TargetInvocationException or ArgumentException)
+        {
+            _unavailable = true;
+            Log.Warning($"physics: the solver's lists cannot be given room with this Jitter2 ({e.Message}); they grow in play");
+        }
+    }
+
+    private const BindingFlags Private = BindingFlags.Instance | BindingFlags.NonPublic;
+
+    // A list, dictionary or set: its own EnsureCapacity.
+    private static void Grow(object owner, string field, int capacity)
+    {
+        var value = owner.GetType().GetField(field, Private)?.GetValue(owner);
+        value?.GetType().GetMethod("EnsureCapacity", [typeof(int)])?.Invoke(value, [capacity]);
+    }
+
+    // Jitter's bag keeps its items in one array that it doubles when full; a longer copy is what it would make.
+    private static void GrowBag(object owner, string field, int capacity)
+    {
+        var bag = owner.GetType().GetField(field, Private)?.GetValue(owner);
+        var items = bag?.GetType().GetField("array", Private);
+        if (items?.GetValue(bag) is not Array array || array.Length >= capacity) return;
+        var longer = Array.CreateInstance(array.GetType().GetElementType()!, capacity);
+        Array.Copy(array, longer, array.Length);
+        items.SetValue(bag, longer);
     }
 
     /// <summary>Makes the calling thread's deep-overlap solver buffers (once per thread): the exact contact of two

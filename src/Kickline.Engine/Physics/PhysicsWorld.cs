@@ -41,11 +41,13 @@ public sealed class PhysicsWorld : RuntimeSystem
     private readonly List<Joint> _jointScratch = new();
     private readonly List<BodyRecord> _leftRecords = new();
     private readonly Stack<BodyRecord> _spareRecords = new();
-    private static readonly Predicate<BodyRecord> IsOutOfWorld = r => !r.InWorld;
-    private static readonly Predicate<Joint> JointIsOutOfWorld = j => !j.InWorld;
+    // Made with the world: as static fields they were made on the first removal, in play.
+    private readonly Predicate<BodyRecord> _isOutOfWorld = r => !r.InWorld;
+    private readonly Predicate<Joint> _jointIsOutOfWorld = j => !j.InWorld;
     // Room the lists that play fills keep at least, before any scene has made bodies: a ball's contacts and triggers.
     private const int MinimumRoom = 32;
     private int _roomFor;
+    private int _jointRoomFor;
     private long _jointsTaken;
     private bool _recordsLeft;
     private bool _jointsLeft;
@@ -241,13 +243,17 @@ public sealed class PhysicsWorld : RuntimeSystem
 
     // ---- one step -------------------------------------------------------------------------------
 
-    /// <summary>Makes the lists that steps, triggers, contacts and removals fill room enough for the bodies in the world,
-    /// while they are added (a scene is built), so that play and a segment leaving the world grow none of them.</summary>
+    /// <summary>Makes the lists that steps, triggers, contacts and removals fill, ours and Jitter's, room enough for the
+    /// bodies and joints in the world, while they are added (a scene is built), so that play and a segment leaving the
+    /// world grow none of them.</summary>
     private void KeepRoom()
     {
         int bodies = Math.Max(MinimumRoom, _records.Count);
-        if (bodies <= _roomFor) return;
-        _roomFor = bodies;
+        if (bodies <= _roomFor && _joints.Count <= _jointRoomFor) return;
+        _roomFor = Math.Max(bodies, _roomFor);
+        _jointRoomFor = Math.Max(_joints.Count, _jointRoomFor);
+        // every body and joint awake at once (a joint is at most three of Jitter's constraints), touching as many others
+        JitterRoom.ReserveStep(_world, _roomFor, 3 * _jointRoomFor, Math.Max(JitterRoom.WorldContacts, _roomFor));
         _movers.EnsureCapacity(bodies);
         _hits.EnsureCapacity(bodies);
         _entries.EnsureCapacity(MinimumRoom);
@@ -368,8 +374,8 @@ public sealed class PhysicsWorld : RuntimeSystem
             foreach (var r in _toSleep) r.SleepPending = false;
             _toSleep.Clear();
             // Whatever left the world during the flush is dropped in one pass, keeping the others' order.
-            if (_recordsLeft) _records.RemoveAll(IsOutOfWorld);
-            if (_jointsLeft) _joints.RemoveAll(JointIsOutOfWorld);
+            if (_recordsLeft) _records.RemoveAll(_isOutOfWorld);
+            if (_jointsLeft) _joints.RemoveAll(_jointIsOutOfWorld);
             _recordsLeft = _jointsLeft = false;
             if (_writeOrderDirty) SortWriteOrder();
             KeepRoom();
@@ -474,7 +480,7 @@ public sealed class PhysicsWorld : RuntimeSystem
         if (c.Host is not { } host) return;
         c.Host = null;
         foreach (var t in _triggers) t.Forget(c);
-        host.Colliders.Remove(c);
+        SameItems.Remove(host.Colliders, c);
         if (host.Owner is null) RemoveRecord(host);
         else MarkRebuild(host);
     }
@@ -483,7 +489,7 @@ public sealed class PhysicsWorld : RuntimeSystem
     {
         if (c.Trigger is not { } t) return;
         c.Trigger = null;
-        _triggers.Remove(t);
+        SameItems.Remove(_triggers, t);
     }
 
     private BodyRecord NewRecord(Rigidbody? owner, SceneObject poseObject)
@@ -527,7 +533,7 @@ public sealed class PhysicsWorld : RuntimeSystem
         }
         record.Colliders.Clear();
         if (record.Owner is { } owner && ReferenceEquals(owner.Record, record)) owner.Record = null;
-        _toSleep.Remove(record);
+        SameItems.Remove(_toSleep, record);
     }
 
     private void Rebuild(BodyRecord record)
@@ -551,7 +557,7 @@ public sealed class PhysicsWorld : RuntimeSystem
             sleep = record.Owner is { StartAsleep: true };
         }
         record.Build(velocity, angular);
-        if (sleep && record.Motion != BodyType.Static && !_toSleep.Contains(record)) _toSleep.Add(record);
+        if (sleep && record.Motion != BodyType.Static && !SameItems.Contains(_toSleep, record)) _toSleep.Add(record);
         // The joints made on it were taken down above; the others that wait for it are made now that it is back.
         foreach (var j in _joints)
             if (j.InWorld && !j.IsCreated && Touches(j, record)) MarkJointDirty(j);
@@ -590,7 +596,7 @@ public sealed class PhysicsWorld : RuntimeSystem
         }
         if (!j.InWorld)
         {
-            if (_jointsLeft) _joints.RemoveAll(JointIsOutOfWorld); // it left earlier in this flush: it goes to the end
+            if (_jointsLeft) _joints.RemoveAll(_jointIsOutOfWorld); // it left earlier in this flush: it goes to the end
             _jointsLeft = false;
             j.InWorld = true;
             j.ListOrder = ++_jointsTaken;
@@ -632,12 +638,12 @@ public sealed class PhysicsWorld : RuntimeSystem
         var a = j.RecordA;
         var b = j.RecordB;
         j.Remove(_world);
-        a?.Joints.Remove(j);
-        b?.Joints.Remove(j);
+        if (a is not null) SameItems.Remove(a.Joints, j);
+        if (b is not null) SameItems.Remove(b.Joints, j);
         if (a is not null && b is not null)
         {
-            a.JointPartners.Remove(b);
-            b.JointPartners.Remove(a);
+            SameItems.Remove(a.JointPartners, b);
+            SameItems.Remove(b.JointPartners, a);
         }
     }
 

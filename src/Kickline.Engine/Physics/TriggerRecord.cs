@@ -63,7 +63,7 @@ internal sealed class TriggerRecord
         world.DynamicTree.Query(hits, in _box);
         for (int i = 0; i < hits.Count; i++)
         {
-            if (hits[i] is not IColliderShape cs || !Counts(cs, layer, filter) || _now.Contains(cs.Collider)) continue;
+            if (hits[i] is not IColliderShape cs || !Counts(cs, layer, filter) || SameItems.Contains(_now, cs.Collider)) continue;
             var body = cs.Record.Body!;
             var shape = (RigidBodyShape)hits[i];
             var bodyOrientation = body.Orientation;
@@ -82,7 +82,7 @@ internal sealed class TriggerRecord
             {
                 if (s is not IColliderShape cs || !Counts(cs, layer, filter)) continue;
                 var c = cs.Collider;
-                if (_now.Contains(c) || _inside.Contains(c) || _swept.Contains(c)) continue;
+                if (SameItems.Contains(_now, c) || SameItems.Contains(_inside, c) || SameItems.Contains(_swept, c)) continue;
                 var box = s.WorldBoundingBox;
                 var start = new JBoundingBox(box.Min - travel, box.Max - travel);
                 JBoundingBox.CreateMerged(in box, in start, out var path);
@@ -99,7 +99,7 @@ internal sealed class TriggerRecord
         }
 
         foreach (var c in _now)
-            if (!_inside.Contains(c)) entries.Add(new TriggerEntry(this, c));
+            if (!SameItems.Contains(_inside, c)) entries.Add(new TriggerEntry(this, c));
         foreach (var c in _swept) entries.Add(new TriggerEntry(this, c));
         (_inside, _now) = (_now, _inside);
     }
@@ -111,11 +111,11 @@ internal sealed class TriggerRecord
         for (int i = _inside.Count - 1; i >= 0; i--)
         {
             var c = _inside[i];
-            if (ReferenceEquals(c.Host, record) || record.Colliders.Contains(c)) _inside.RemoveAt(i);
+            if (ReferenceEquals(c.Host, record) || SameItems.Contains(record.Colliders, c)) _inside.RemoveAt(i);
         }
     }
 
-    public void Forget(Collider collider) => _inside.Remove(collider);
+    public void Forget(Collider collider) => SameItems.Remove(_inside, collider);
 
     /// <summary>Ray test against the volume (world space, unit direction).</summary>
     public bool RayCast(in JVector origin, in JVector direction, out float distance, out JVector normal)

@@ -2,7 +2,6 @@ using Kickline.Engine;
 using Kickline.Engine.Raylib;
 using Kickline.Game;
 using Kickline.Tools;
-using Microsoft.Extensions.Configuration;
 
 namespace Kickline.Hosting;
 
@@ -17,64 +16,64 @@ internal static class App
 
     public static int Run(AppOptions options)
     {
-        var dataDir = DataDirectory.Resolve(options.DataDir);
-        bool writable = DataDirectory.TryEnsure(dataDir, out var dirProblem);
-        using var fileLog = writable ? new FileLogSink(Path.Combine(dataDir, "kickline.log")) : null;
-        if (fileLog is not null) Log.AddSink(fileLog);
+        bool windowRun = !options.Headless && !options.ValidateLevels && options.CheckMix is null && !options.Soak;
+        var setup = RunSetup.Start(options, windowRun);
         var console = new ConsoleLogSink(options.Headless ? LogLevel.Warning : LogLevel.Info);
+        RaylibWindow? window = null;
         try
         {
-            bool windowRun = !options.Headless && !options.ValidateLevels && options.CheckMix is null && !options.Soak;
-            if (windowRun && DisplayCheck.Problem() is { } noDisplay) return NoDisplay(noDisplay);
-            // what the first frame shows is made on other threads while configuration is read and the window opens
-            if (!options.ValidateLevels && options.CheckMix is null) GameBootstrap.PrepareStart();
-            if (windowRun) RaylibUiPainter.PrepareFonts();
+            // Every value is checked once, before the window is on the desktop or anything of the game starts. The
+            // window opens unseen meanwhile, at the app's default size, and takes the configured size and its last
+            // place before it is shown; a fault found closes it unseen and is reported as it would be with no window,
+            // before a missing display is.
+            WindowOptions? windowOptions = null;
+            string? windowProblem = null;
+            if (windowRun)
+            {
+                if (DisplayCheck.Problem() is { } noDisplay)
+                {
+                    _ = setup.Folder; // its log file hears why
+                    return NoDisplay(noDisplay);
+                }
+                StartupTimeline.Mark("display checked");
+                var provisional = new AppSettings(); // the app's settings as they are when nothing configures them
+                windowOptions = GameComposition.WindowOptionsFor(options, provisional);
+                window = new RaylibWindow();
+                windowProblem = window.OpenHidden(windowOptions);
+                StartupTimeline.Mark("window open, unseen");
+            }
+            var folder = setup.Folder;
+            var dataDir = folder.Path;
             Log.AddSink(console);
-            if (!writable) Log.Error($"Data directory {HostSystems.ForMessage(dataDir)} cannot be created ({dirProblem}); progress is kept in memory only for this run.");
-            IConfigurationRoot config;
-            try
-            {
-                config = SessionConfiguration.Build(options.ConfigFile, options.Overrides, environment: true);
-            }
-            catch (Exception e) when (e is FileNotFoundException or FormatException or InvalidDataException or IOException)
-            {
-                Console.Error.WriteLine($"Kickline: configuration: {e.Message}");
-                return 2;
-            }
-            AppSettings settings;
-            GameSettings gameSettings;
-            try
-            {
-                // every value is checked here, once, before a window opens or anything of the game starts
-                settings = SettingsBinder.Bind<AppSettings>(config, "App");
-                gameSettings = GameBootstrap.ReadSettings(config);
-            }
-            catch (Exception e) when (e is SettingsException or InvalidOperationException or ArgumentException)
-            {
-                Console.Error.WriteLine($"Kickline: configuration: {e.Message}");
-                return 2;
-            }
+            if (!folder.Writable) Log.Error($"Data directory {HostSystems.ForMessage(dataDir)} cannot be created ({folder.Problem}); progress is kept in memory only for this run.");
+            var app = setup.App;
+            if (app.Problem is { } appProblem) return ConfigurationProblem(appProblem);
+            var settings = app.Settings!;
+            var game = setup.Game;
+            if (game.Problem is { } gameProblem) return ConfigurationProblem(gameProblem);
+            var gameSettings = game.GameSettings!;
             if (options.Effect is not null && !Framework.CameraEffectSelection.IsKnown(options.Effect))
             {
                 Console.Error.WriteLine($"Kickline: --effect {options.Effect}: known effects are {string.Join(", ", Framework.CameraEffectSelection.Names)} and none");
                 return 2;
             }
-
-            RaylibWindow? window = null;
-            WindowOptions? windowOptions = null;
-            if (windowRun)
+            if (windowProblem is not null)
             {
-                windowOptions = GameComposition.WindowOptionsFor(options, settings, dataDir);
-                window = new RaylibWindow();
-                if (window.Open(windowOptions) is { } problem)
-                {
-                    Log.RemoveSink(console);
-                    return NoDisplay(problem);
-                }
+                Log.RemoveSink(console);
+                return NoDisplay(windowProblem);
+            }
+            if (windowOptions is not null)
+            {
+                (windowOptions.Width, windowOptions.Height) = (settings.WindowWidth, settings.WindowHeight);
+                windowOptions.Placement = WindowPlacementFile.Load(dataDir);
+                window!.Resize(settings.WindowWidth, settings.WindowHeight);
+                window.Show(windowOptions.Placement);
+                StartupTimeline.Mark("window shown");
             }
 
             Log.Info($"Kickline starting; data directory {HostSystems.ForMessage(dataDir)}");
-            var (session, pilot) = GameComposition.Build(options, settings, gameSettings, writable ? dataDir : null);
+            var (session, pilot) = GameComposition.Build(options, settings, gameSettings, folder.Writable ? dataDir : null);
+            StartupTimeline.Mark("session built");
             using (session)
             {
                 if (options.ValidateLevels) return LevelValidationCommand.Run();
@@ -94,14 +93,24 @@ internal static class App
         {
             // the stack belongs in the log file, not on the user's console
             Log.RemoveSink(console);
+            setup.WaitForLog();
             Log.Exception(e, "Kickline stopped");
             throw;
         }
         finally
         {
+            window?.Close(); // a window the run did not get to (a fault before the first frame) goes unseen
+            StartupTimeline.Report();
             Log.RemoveSink(console);
-            if (fileLog is not null) Log.RemoveSink(fileLog);
+            setup.CloseLog();
         }
+    }
+
+    /// <summary>A configuration that cannot be read or a value that is not allowed: one line, exit code 2.</summary>
+    private static int ConfigurationProblem(string problem)
+    {
+        Console.Error.WriteLine($"Kickline: configuration: {problem}");
+        return 2;
     }
 
     /// <summary>One line on the console and in the log file, nothing else started: exit code 3.</summary>

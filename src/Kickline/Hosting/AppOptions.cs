@@ -36,8 +36,11 @@ internal sealed record AppOptions
     /// <summary>Levels a soak pass plays from the first (0 = all).</summary>
     public int SoakLevels { get; init; }
 
+    /// <summary>Times a soak plays its levels when --soak-passes is not given.</summary>
+    public const int DefaultSoakPasses = 2;
+
     /// <summary>Times a soak plays its levels.</summary>
-    public int SoakPasses { get; init; } = 2;
+    public int SoakPasses { get; init; } = DefaultSoakPasses;
 
     /// <summary>--miss-rate: the share of the bot's shots kicked wide on purpose (null: none, or the soak's default).</summary>
     public double? MissRate { get; init; }

@@ -45,8 +45,9 @@ internal static class GameComposition
         return false;
     }
 
-    /// <summary>The window of a run: its size from the settings, the frame limit and the screenshot of the command line.</summary>
-    public static WindowOptions WindowOptionsFor(AppOptions options, AppSettings settings, string dataDir) => new()
+    /// <summary>The window of a run: its size from the settings, the frame limit and the screenshot of the command line
+    /// (where it was last time is for the caller to add).</summary>
+    public static WindowOptions WindowOptionsFor(AppOptions options, AppSettings settings) => new()
     {
         Width = settings.WindowWidth,
         Height = settings.WindowHeight,
@@ -58,7 +59,6 @@ internal static class GameComposition
         Multisampling = false,
         EdgeSmoothing = true,
         PortraitAspect = PortraitAspect,
-        Placement = WindowPlacementFile.Load(dataDir),
     };
 
     /// <summary>The game's shape: its canvas is laid out for a 1080 x 1920 portrait screen.</summary>
