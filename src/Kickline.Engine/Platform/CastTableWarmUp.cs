@@ -4,8 +4,7 @@ using System.Runtime.Serialization;
 
 namespace Kickline.Engine;
 
-/// <summary>Grows the .NET runtime's table of type casts to its full size on a worker, once per process, after the first
-/// frame.</summary>
+/// <summary>Grows the .NET runtime's table of type casts to its full size on a worker, once per process, early in a run.</summary>
 /// <remarks>The runtime keeps one table of cast results for the whole process (the type tests of `is`, generic code and
 /// interface casts). It starts small and doubles, up to 4096 entries (96 KB), whenever a new cast finds its slot taken;
 /// which cast that is depends on where the types lie in memory, so a doubling (49 KB) lands on a random frame of play,
