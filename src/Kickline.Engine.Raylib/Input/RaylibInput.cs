@@ -17,6 +17,7 @@ public sealed class RaylibInput : IInputBackend, IDisposable
 
     private IShortPressSource? _desktop;
     private bool _desktopTried;
+    private bool _polled;
     private int _pressesShown;
     private int _lostTaps;
 
@@ -58,6 +59,13 @@ public sealed class RaylibInput : IInputBackend, IDisposable
     {
         if (!_desktopTried)
         {
+            // the listener opens at the second poll: no tap can come before the window was shown once, and the first
+            // frame does not wait for a connection of its own to the desktop
+            if (!_polled)
+            {
+                _polled = true;
+                return;
+            }
             _desktopTried = true;
             _desktop = (IShortPressSource?)X11RawButtons.TryOpen() ?? Win32ButtonMessages.TryOpen();
             if (_desktop is null) Log.Info("Pointer: the button's state alone (clicks shorter than a frame may be missed)");
