@@ -15,7 +15,7 @@ namespace Kickline.Bench;
 /// about every 100 KB) over the measured frames are counted by type, and events are not.</summary>
 public sealed class AdEventsBench : IBenchCase
 {
-    private const int WarmupFrames = 3_600;
+    private const int WarmupFrames = 12_000;
     private const int TurnFrames = 420;
     private const string SceneName = "AdBench";
 

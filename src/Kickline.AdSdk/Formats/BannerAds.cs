@@ -210,6 +210,9 @@ public sealed class BannerAds : WaterfallAdFacility
         return slot;
     }
 
+    /// <summary>Where a banner of the default size sits at <paramref name="position"/>.</summary>
+    internal static OverlayRect FrameAt(string position) => Frame(DefaultSize, position);
+
     private static OverlayRect Frame(AdSize size, string position)
     {
         int width = Math.Clamp(size.Width, 1, OverlayLayout.Width);

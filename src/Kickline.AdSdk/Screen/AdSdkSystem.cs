@@ -22,6 +22,9 @@ public sealed class AdSdkSystem : RuntimeSystem
     private bool _pausedByUs;
     private bool _capturing;
     private bool _pressHeld;
+    private int _rehearsed;
+    private int _workDepth;
+    private long _frameBytes;
 
     /// <summary>The runtime's SDK system, attached on first use.</summary>
     public static AdSdkSystem Attach(Runtime runtime)
@@ -37,6 +40,23 @@ public sealed class AdSdkSystem : RuntimeSystem
     public bool IsTakingInput => Sdk?.Overlay.TakesAllInput ?? false;
 
     private static MediationSdk? Sdk => AdSdkRuntime.IsInstalled ? AdSdkRuntime.Sdk : null;
+
+    /// <summary>
+    /// Bytes the advertising work of this frame has allocated so far on the main thread: the SDK's pump (its events and
+    /// all their handlers do, the game's show callbacks included) and painting, and the advertising layer's operations
+    /// measured with <see cref="MeasureWork"/>. Starts again at zero as each frame's pump begins.
+    /// </summary>
+    public long FrameBytes => _frameBytes;
+
+    /// <summary>Counts what is allocated until the scope is disposed towards <see cref="FrameBytes"/>.</summary>
+    public AdWorkScope MeasureWork() =>
+        _workDepth++ == 0 ? new AdWorkScope(this, GC.GetAllocatedBytesForCurrentThread()) : new AdWorkScope(this, -1);
+
+    internal void EndWork(long start)
+    {
+        _workDepth--;
+        if (start >= 0) _frameBytes += GC.GetAllocatedBytesForCurrentThread() - start;
+    }
 
     /// <summary>
     /// Where a player would tap now to get past what the SDK shows over the game, in window pixels: the close button of
@@ -63,6 +83,8 @@ public sealed class AdSdkSystem : RuntimeSystem
 
     protected override void EarlyUpdate()
     {
+        _frameBytes = 0;
+        using var work = MeasureWork();
         if (Sdk is not { } sdk)
         {
             Settle(pause: false, capture: false);
@@ -81,8 +103,15 @@ public sealed class AdSdkSystem : RuntimeSystem
     protected override void LateUpdate()
     {
         if (Sdk is not { } sdk) return;
+        using var work = MeasureWork();
         Settle(ShouldPause(sdk), sdk.Overlay.TakesAllInput || _pressHeld);
         var ui = Runtime.GetSystem<UiSystem>();
+        if (_rehearsed < OverlayPainter.RehearsalSteps && sdk.IsInitialized)
+        {
+            // one house advert a frame from when adverts can first be loaded: well before one can be shown
+            OverlayPainter.Rehearse(_rehearsed++, ui.Overlay, Space(), ui.Painter, Runtime.Screen.Width, Runtime.Screen.Height, sdk.Time);
+            ui.Overlay.Clear();
+        }
         _painter.Paint(sdk.Overlay, ui.Overlay, Space(), ui.Painter, Runtime.Screen.Width, Runtime.Screen.Height, sdk.Time);
     }
 

@@ -50,11 +50,19 @@ public class AdsManager : SingletonComponent<AdsManager>, ISdkInitListener
     public void initFail(string message) => Log.Info("Developer callback SDK initFail:" + message);
 
     /// <summary>Shows an interstitial; <paramref name="callback"/> runs once when it is over, or at once when none is ready.</summary>
-    public void ShowInterstitialAd(Action? callback) => InterstitialAdOperator.Instance.ShowWithCallback(callback);
+    public void ShowInterstitialAd(Action? callback)
+    {
+        using var work = AdSdkSystem.Attach(Rt).MeasureWork();
+        InterstitialAdOperator.Instance.ShowWithCallback(callback);
+    }
 
     /// <summary>Shows a rewarded video; <paramref name="callback"/> runs once with whether the reward came before the close,
     /// or at once with false when none is ready.</summary>
-    public void ShowRewardedAd(Action<bool>? callback) => RewardVideoAdOperator.Instance.ShowWithCallback(callback);
+    public void ShowRewardedAd(Action<bool>? callback)
+    {
+        using var work = AdSdkSystem.Attach(Rt).MeasureWork();
+        RewardVideoAdOperator.Instance.ShowWithCallback(callback);
+    }
 
     public void InitializeInterstitialAds() => SetUp(InterstitialAdOperator.Instance, LoadInterstitialAd);
 
@@ -69,16 +77,16 @@ public class AdsManager : SingletonComponent<AdsManager>, ISdkInitListener
     public void LoadInterstitialAd()
     {
         Log.Info("LoadInterstitialAd() >>> ");
-        InterstitialAdOperator.Instance.loadAd();
+        Load(InterstitialAdOperator.Instance);
     }
 
-    public void LoadRewardVideoAd() => RewardVideoAdOperator.Instance.loadAd();
+    public void LoadRewardVideoAd() => Load(RewardVideoAdOperator.Instance);
 
-    public void LoadSplashAd() => SplashAdOperator.Instance.loadAd();
+    public void LoadSplashAd() => Load(SplashAdOperator.Instance);
 
-    public void LoadBannerAd() => BannerAdOperator.Instance.loadAd();
+    public void LoadBannerAd() => Load(BannerAdOperator.Instance);
 
-    public void LoadNativeAd() => NativeAdOperator.Instance.loadAd();
+    public void LoadNativeAd() => Load(NativeAdOperator.Instance);
 
     public void ShowSplashAd() => SplashAdOperator.Instance.showAd();
 
@@ -105,6 +113,13 @@ public class AdsManager : SingletonComponent<AdsManager>, ISdkInitListener
         if (!IsAlive) return;
         OwnerLog.Retry(sender, retryDelay);
         if (OwnerLog.RetryOperation(sender) is { } operation) Invoke(operation, retryDelay);
+    }
+
+    // The load operations are what a retry calls, by name, on a later frame: they count as that frame's advertising work.
+    private void Load(BaseAdOperator op)
+    {
+        using var work = AdSdkSystem.Attach(Rt).MeasureWork();
+        op.loadAd();
     }
 
     private void SetUp(BaseAdOperator op, Action load)

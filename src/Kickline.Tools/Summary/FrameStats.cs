@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Kickline.AdSdk;
 using Kickline.Engine;
 using Kickline.Game;
 
@@ -26,6 +27,7 @@ public sealed class FrameStats : IFrameObserver
     private long _steadyFrames;
     private readonly List<double> _botMs = new(capacity: 1 << 16);
     private long _botSteadyBytes;
+    private long _adSteadyBytes;
     private long _loadFrames;
     private long _loadBytes;
     private long _jitAtStart;
@@ -51,6 +53,7 @@ public sealed class FrameStats : IFrameObserver
         bool compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) != _jitAtStart;
         double botMs = Bot?.LastFrameMilliseconds ?? 0;
         long botBytes = Bot?.LastFrameBytes ?? 0;
+        long adBytes = runtime.FindSystem<AdSdkSystem>()?.FrameBytes ?? 0;
         bool load = _loads.EndFrame(runtime);
         if (_frames >= WarmupFrames)
         {
@@ -64,6 +67,7 @@ public sealed class FrameStats : IFrameObserver
             {
                 _steadyBytes += bytes - botBytes;
                 _botSteadyBytes += botBytes;
+                _adSteadyBytes += adBytes;
                 _steadyFrames++;
             }
             else
@@ -84,6 +88,9 @@ public sealed class FrameStats : IFrameObserver
 
     /// <summary>The game's own bytes per play frame (load frames and the bot's bytes left out).</summary>
     public double AllocBytesPerFrame => _steadyFrames == 0 ? 0 : _steadyBytes / (double)_steadyFrames;
+
+    /// <summary>Of <see cref="AllocBytesPerFrame"/>, the advertising work's part (see <see cref="AdSdkSystem.FrameBytes"/>).</summary>
+    public double AdAllocBytesPerFrame => _steadyFrames == 0 ? 0 : _adSteadyBytes / (double)_steadyFrames;
 
     public bool HasBot => Bot is not null;
 

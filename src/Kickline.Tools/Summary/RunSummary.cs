@@ -38,6 +38,8 @@ public static class RunSummary
             w.WriteNumber("frameCpuMsP99", Math.Round(stats.P99Ms, 4));
             // bytes per play frame; the frames that load a scene are counted apart, with what they allocated
             w.WriteNumber("allocBytesPerFrame", Math.Round(stats.AllocBytesPerFrame, 1));
+            // of those, the advertising work's: the SDK's events and painting, the layer's shows and loads
+            w.WriteNumber("adAllocBytesPerFrame", Math.Round(stats.AdAllocBytesPerFrame, 1));
             w.WriteNumber("loadFrames", stats.LoadFrames);
             w.WriteNumber("loadAllocBytes", stats.LoadAllocBytes);
             // the figures above are the game's own; the bot's work is counted here, apart

@@ -149,6 +149,20 @@ public sealed class SdkOnScreenTests
         Assert.Equal(0, ui.Overlay.Count);
     }
 
+    [Fact]
+    public void Nothing_is_painted_while_the_sdk_starts_and_gets_its_adverts_ready_with_nothing_to_show()
+    {
+        using var game = AdGameHost.Start();
+        var ui = game.Runtime.GetSystem<UiSystem>();
+        // the SDK gets ready for its first showings in these frames; none of it may reach the screen
+        for (int frame = 0; frame < 120; frame++)
+        {
+            game.Host.StepFrame();
+            Assert.True(ui.Overlay.Count == 0, $"something was painted over the game on frame {frame}");
+        }
+        Assert.True(game.Sdk.IsInitialized);
+    }
+
     private static List<string> Texts(UiDrawList list)
     {
         var texts = new List<string>();
