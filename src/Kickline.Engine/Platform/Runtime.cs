@@ -218,6 +218,9 @@ public sealed class Runtime : IDisposable
         StartedThisFrame = 0;
         int count = _pendingStart.Count; // components created by a Start wait for the next frame
         if (count == 0) return;
+        // Room for all that wait, hidden ones included: a screen woken while its scene loaded waits here until its first
+        // show, and that show must not grow the list.
+        _updating.EnsureCapacity(_updating.Count + count);
         for (int i = 0; i < count; i++)
         {
             var c = _pendingStart[i];
