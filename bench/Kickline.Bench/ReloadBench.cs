@@ -30,6 +30,7 @@ public sealed class ReloadBench : IBenchCase
         var cpuTimes = new List<double>();
         var withCollection = new List<double>();
         var pauses = new List<double>();
+        var promoted = new List<double>();
         int gen0Reloads = 0;
         long bytes = 0;
         int playCollections = 0;
@@ -66,6 +67,7 @@ public sealed class ReloadBench : IBenchCase
                 {
                     withCollection.Add(ms);
                     pauses.Add((GC.GetTotalPauseDuration() - paused).TotalMilliseconds);
+                    promoted.Add(GC.GetGCMemoryInfo(GCKind.Any).PromotedBytes / 1024.0); // what it copied: load-independent
                 }
                 else if (GC.CollectionCount(0) != gen0)
                 {
@@ -96,8 +98,10 @@ public sealed class ReloadBench : IBenchCase
         Console.WriteLine($"  warm-up reloads (the process's first reload first): {string.Join(", ", warmup.Select(w => w.ToString("F2", CultureInfo.InvariantCulture)))} ms");
         withCollection.Sort();
         pauses.Sort();
+        promoted.Sort();
         Console.WriteLine($"  {bytes / 1e6 / reloads:F2} MB allocated per reload; {withCollection.Count} reloads ran a gen-1 or gen-2 collection"
-            + (withCollection.Count > 0 ? $" (their median {withCollection[withCollection.Count / 2]:F2} ms, the collector paused them median {pauses[pauses.Count / 2]:F1} ms, max {pauses[^1]:F1} ms)" : "")
+            + (withCollection.Count > 0 ? $" (their median {withCollection[withCollection.Count / 2]:F2} ms, the collector paused them median {pauses[pauses.Count / 2]:F1} ms, max {pauses[^1]:F1} ms, "
+                + $"survivors median {promoted[promoted.Count / 2]:F0} KB, max {promoted[^1]:F0} KB)" : "")
             + $", {gen0Reloads} only a gen-0 one");
         Console.WriteLine($"  play frames between reloads: {playCollections} of {reloads * playFrames} ran a collection"
             + (playCollections > 0 ? $" (paused up to {playPauseMax:F1} ms)" : ""));

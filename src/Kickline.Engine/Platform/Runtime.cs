@@ -19,6 +19,8 @@ namespace Kickline.Engine;
 public sealed class Runtime : IDisposable
 {
     private static readonly ConcurrentDictionary<Type, bool> OverridesUpdate = new();
+    private static bool _castTableWarmed;
+    private const long CastTableWarmUpFrame = 60;
     private static readonly Predicate<Component> IsRemovedComponent = c => c.IsRemoved;
 
     private readonly List<Component> _pendingStart = new();
@@ -200,6 +202,15 @@ public sealed class Runtime : IDisposable
         if (_preferences.IsDirty) _preferences.Save();
         MarkPhase(FramePhase.FrameEnd);
         FrameEnded?.Invoke();
+        if (!_castTableWarmed && Clock.FrameCount >= CastTableWarmUpFrame) WarmCastTable();
+    }
+
+    /// <summary>A second into a run (a short run, such as a one-frame check, ends first and pays nothing): the .NET runtime's
+    /// cast table filled on a worker from the types of the components run.</summary>
+    private static void WarmCastTable()
+    {
+        _castTableWarmed = true;
+        CastTableWarmUp.StartOnce(OverridesUpdate.Keys.Select(t => t.Assembly).Append(typeof(Runtime).Assembly));
     }
 
     private void RunStarts()
@@ -207,6 +218,9 @@ public sealed class Runtime : IDisposable
         StartedThisFrame = 0;
         int count = _pendingStart.Count; // components created by a Start wait for the next frame
         if (count == 0) return;
+        // Room for all that wait, hidden ones included: a screen woken while its scene loaded waits here until its first
+        // show, and that show must not grow the list.
+        _updating.EnsureCapacity(_updating.Count + count);
         for (int i = 0; i < count; i++)
         {
             var c = _pendingStart[i];

@@ -24,7 +24,7 @@ public sealed class Sequence
     internal bool Listed { get; set; }
 
     /// <summary>True when this sequence may be started again in place: it has ended and is not in its own step.</summary>
-    internal bool CanRestart => !IsRunning && !_stepping;
+    public bool CanRestart => !IsRunning && !_stepping;
 
     /// <summary>Makes this ended sequence run <paramref name="routine"/> from its start.</summary>
     internal void Restart(IEnumerator<Wait> routine)

@@ -16,6 +16,9 @@ namespace Kickline.Engine;
 /// true; the overlay reads the device through <see cref="InputState.RawPointer"/>.
 /// The window backend sets <see cref="Painter"/> once and calls <see cref="Paint"/> after drawing the 3D scene and its
 /// post-processing; headless, nothing is painted.
+/// The first draw list built after a scene load is preceded by a preparing pass over every canvas, hidden widgets
+/// included: their text is laid out and the draw and hit lists get room for everything shown at once, while the load frames may
+/// allocate, so that a screen shown for the first time in play lays out and grows nothing.
 /// </remarks>
 public sealed class UiSystem : RuntimeSystem
 {
@@ -26,6 +29,7 @@ public sealed class UiSystem : RuntimeSystem
     private readonly UiTreeWalker _walker = new();
     private IUiPainter _painter = NullUiPainter.Instance;
     private long _builtFrame = -1;
+    private int _preparedLoads;
     private PointerClick<Button> _click;
 
     /// <summary>The canvases' drawing of the current frame, bottom to top.</summary>
@@ -95,6 +99,12 @@ public sealed class UiSystem : RuntimeSystem
     /// <summary>Rebuilds <see cref="DrawList"/> from the canvases now.</summary>
     public void BuildDrawList()
     {
+        int loads = Runtime.Scenes.LoadCount;
+        if (loads != _preparedLoads)
+        {
+            _preparedLoads = loads;
+            Prepare();
+        }
         DrawList.Clear();
         foreach (var canvas in SortedCanvases()) _walker.Walk(canvas, DrawList, null, _painter);
         _builtFrame = Runtime.Clock.FrameCount;
@@ -153,6 +163,15 @@ public sealed class UiSystem : RuntimeSystem
         HoveredButton = PressedButton = null;
         _click.Cancel();
         PointerTarget = null;
+    }
+
+    /// <summary>Lists the drawing of every canvas with its hidden widgets too, into the draw list that is rebuilt next.</summary>
+    private void Prepare()
+    {
+        DrawList.Clear();
+        _hits.Clear();
+        foreach (var canvas in SortedCanvases()) _walker.Prepare(canvas, DrawList, _hits, _painter);
+        _hits.Clear();
     }
 
     private void EnsureBuilt()

@@ -6,7 +6,8 @@ namespace Kickline.Engine;
 /// <remarks>
 /// Parents are visited before children and children in order, so later widgets draw over earlier ones and the last hit
 /// entry is the top-most. Inactive objects and disabled graphics are skipped with everything below them; a child that
-/// holds its own canvas is left to that canvas.
+/// holds its own canvas is left to that canvas. A preparing walk (<see cref="Prepare"/>) goes through hidden objects and
+/// invisible groups as well, as if everything were shown at full opacity.
 /// </remarks>
 internal sealed class UiTreeWalker
 {
@@ -17,6 +18,7 @@ internal sealed class UiTreeWalker
     private ITextMeasurer _measurer = EstimatedTextMeasurer.Instance;
     private float _scale;
     private float _screenHeight;
+    private bool _preparing;
 
     public void Walk(Canvas canvas, UiDrawList? draw, List<UiHit>? hits, ITextMeasurer measurer)
     {
@@ -30,9 +32,24 @@ internal sealed class UiTreeWalker
         _hits = null;
     }
 
+    /// <summary>Lists the drawing and the hit entries of every widget of <paramref name="canvas"/>, hidden ones included,
+    /// so that their text is laid out and the lists have room for all of them shown at once.</summary>
+    public void Prepare(Canvas canvas, UiDrawList draw, List<UiHit> hits, ITextMeasurer measurer)
+    {
+        _preparing = true;
+        try
+        {
+            Walk(canvas, draw, hits, measurer);
+        }
+        finally
+        {
+            _preparing = false;
+        }
+    }
+
     private void Visit(SceneObject obj, Rect parentRect, bool isRoot, Matrix3x2 parentTransform, float alpha, bool blocks)
     {
-        if (!obj.ActiveSelf || !obj.IsAlive) return;
+        if (!obj.IsAlive || !obj.ActiveSelf && !_preparing) return;
         Rect rect;
         var transform = parentTransform;
         var button = obj.GetComponent<Button>();
@@ -49,23 +66,23 @@ internal sealed class UiTreeWalker
             var local = UiMath.Local(obj.Transform, UiMath.ToScreen(pivot, _scale, _screenHeight), press);
             if (!local.IsIdentity) transform = local * parentTransform;
         }
-        if (obj.GetComponent<UIGroup>() is { Enabled: true } group)
+        if (obj.GetComponent<UIGroup>() is { Enabled: true } group && !_preparing)
         {
             alpha *= group.Alpha;
             blocks &= group.BlocksRaycasts;
         }
-        if (_draw is not null && button is { IsActiveAndEnabled: true }) button.ApplyLook();
+        if (_draw is not null && button is { IsActiveAndEnabled: true } && !_preparing) button.ApplyLook();
 
         var rectPx = UiMath.ToScreen(rect, _scale, _screenHeight);
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is not Graphic graphic || !graphic.IsActiveAndEnabled) continue;
+            if (components[i] is not Graphic graphic || !(_preparing ? graphic.Enabled : graphic.IsActiveAndEnabled)) continue;
             if (_draw is not null)
             {
                 try
                 {
-                    graphic.Populate(_draw, new UiGraphicContext(rectPx, transform, alpha, _scale, _measurer, _outline, _scratch));
+                    graphic.Populate(_draw, new UiGraphicContext(rectPx, transform, alpha, _scale, _measurer, _outline, _scratch, _preparing));
                 }
                 catch (Exception e)
                 {
@@ -73,7 +90,7 @@ internal sealed class UiTreeWalker
                 }
             }
             // An invisible group (alpha 0) does not take the pointer, nor does one that lets raycasts through.
-            if (_hits is not null && graphic.RaycastTarget && blocks && alpha > 0f) _hits.Add(new UiHit(graphic, rectPx, transform));
+            if (_hits is not null && graphic.RaycastTarget && (blocks && alpha > 0f || _preparing)) _hits.Add(new UiHit(graphic, rectPx, transform));
         }
         var children = obj.Children;
         for (int i = 0; i < children.Count; i++)

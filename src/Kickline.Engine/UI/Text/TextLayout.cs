@@ -20,6 +20,12 @@ public sealed class TextLayout
     /// <summary>What ends a line cut short by <see cref="WrapLines"/>.</summary>
     public const string Ellipsis = "…";
 
+    // The scratch arrays of a layout come from pools of its own: the shared pool lets arrays go when the collector runs
+    // under pressure, and the next layout in play would allocate them again.
+    private static readonly ArrayPool<int> Ints = ArrayPool<int>.Create();
+    private static readonly ArrayPool<float> Floats = ArrayPool<float>.Create();
+    private static readonly ArrayPool<bool> Bools = ArrayPool<bool>.Create();
+
     private readonly List<TextRun> _runs = new();
     private readonly List<(int Start, int End)> _lines = new();
     private string _visible = string.Empty;
@@ -81,7 +87,7 @@ public sealed class TextLayout
 
         // Flatten: the visible characters, each with the index of its span.
         string s;
-        var spanOf = ArrayPool<int>.Shared.Rent(Math.Max(1, text.Length));
+        var spanOf = Ints.Rent(Math.Max(1, text.Length));
         if (spans is null)
         {
             s = text;
@@ -102,9 +108,9 @@ public sealed class TextLayout
             s = flat.ToString();
         }
         int n = s.Length;
-        var sizes = ArrayPool<float>.Shared.Rent(spanCount);
-        var bolds = ArrayPool<bool>.Shared.Rent(spanCount);
-        var widths = ArrayPool<float>.Shared.Rent(Math.Max(1, n));
+        var sizes = Floats.Rent(spanCount);
+        var bolds = Bools.Rent(spanCount);
+        var widths = Floats.Rent(Math.Max(1, n));
         try
         {
             for (int k = 0; k < spanCount; k++)
@@ -123,10 +129,10 @@ public sealed class TextLayout
         }
         finally
         {
-            ArrayPool<int>.Shared.Return(spanOf);
-            ArrayPool<float>.Shared.Return(sizes);
-            ArrayPool<bool>.Shared.Return(bolds);
-            ArrayPool<float>.Shared.Return(widths);
+            Ints.Return(spanOf);
+            Floats.Return(sizes);
+            Bools.Return(bolds);
+            Floats.Return(widths);
         }
         return layout;
     }
@@ -144,7 +150,7 @@ public sealed class TextLayout
 
         // Place the lines.
         float total = 0, widest = 0;
-        var lineSizes = ArrayPool<float>.Shared.Rent(lines.Count);
+        var lineSizes = Floats.Rent(lines.Count);
         for (int l = 0; l < lines.Count; l++)
         {
             var (start, end) = lines[l];
@@ -195,7 +201,7 @@ public sealed class TextLayout
             }
             y += lineSize * settings.LineSpacing;
         }
-        ArrayPool<float>.Shared.Return(lineSizes);
+        Floats.Return(lineSizes);
         Size = new Vector2(widest, total);
     }
 

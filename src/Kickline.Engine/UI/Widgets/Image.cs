@@ -11,6 +11,7 @@ namespace Kickline.Engine;
 /// </remarks>
 public sealed class Image : Graphic
 {
+    private const float NearlyFull = 0.999f;
     private float _fillAmount = 1f;
 
     public Texture2D? Sprite { get; set; }
@@ -50,9 +51,11 @@ public sealed class Image : Graphic
     {
         var rect = context.Rect;
         var color = DrawColor(context);
-        if (!(color.A > 0) || !(rect.Width > 0) || !(rect.Height > 0)) return;
-        bool partial = FillMethod != FillMethod.None && _fillAmount < 1f;
-        if (partial && _fillAmount <= 0f) return;
+        if (!(color.A > 0) && !context.Preparing || !(rect.Width > 0) || !(rect.Height > 0)) return;
+        // drawn ahead, a filled image is cut as if all but full, the most points its fill can take
+        float fill = context.Preparing && FillMethod != FillMethod.None ? NearlyFull : _fillAmount;
+        bool partial = FillMethod != FillMethod.None && fill < 1f;
+        if (partial && fill <= 0f) return;
         float radius = CornerRadius * context.CanvasScale;
         if (!partial)
         {
@@ -78,8 +81,8 @@ public sealed class Image : Graphic
         {
             points = context.Scratch;
             var shape = CollectionsMarshal.AsSpan(outline);
-            if (FillMethod == FillMethod.Radial360) FillGeometry.Radial360(shape, rect, _fillAmount, FillOrigin, FillClockwise, points);
-            else FillGeometry.Linear(shape, rect, FillMethod, _fillAmount, FillOrigin, points);
+            if (FillMethod == FillMethod.Radial360) FillGeometry.Radial360(shape, rect, fill, FillOrigin, FillClockwise, points);
+            else FillGeometry.Linear(shape, rect, FillMethod, fill, FillOrigin, points);
         }
         list.AddPolygon(CollectionsMarshal.AsSpan(points), rect, color, Sprite, SpriteRect, context.Transform, SceneObject);
     }

@@ -7,7 +7,8 @@ namespace Kickline.Engine;
 /// Sizes (<see cref="FontSize"/>, <see cref="OutlineWidth"/>, <see cref="ShadowOffset"/>, size tags) are canvas units.
 /// With <see cref="RichText"/> on, &lt;color=#RRGGBB(AA)&gt;, &lt;b&gt; and &lt;size=N&gt; style parts of the text (see
 /// <see cref="RichTextParser"/>); a tag colour replaces the label's colour but keeps its alpha, so fades apply to all of it.
-/// The layout is kept between frames and redone only when the text, its settings or its box change.
+/// The layout is kept between frames and redone only when the text, its settings or its box change. Drawn ahead while a
+/// scene loads (see <see cref="UiSystem"/>), a label lays its text out then and keeps a second layout for its next text.
 /// </remarks>
 public sealed class Text : Graphic
 {
@@ -68,8 +69,8 @@ public sealed class Text : Graphic
     {
         if (_content.Length == 0 || !(FontSize > 0)) return;
         var color = DrawColor(context);
-        if (!(color.A > 0)) return;
-        var layout = Layout(context);
+        if (!(color.A > 0) && !context.Preparing) return;
+        var layout = context.Preparing ? Prepare(context) : Layout(context);
         float s = context.CanvasScale;
         var effects = new UiTextEffects(
             ApplyAlpha(OutlineColor, color.A),
@@ -99,15 +100,30 @@ public sealed class Text : Graphic
         }
         else
         {
-            float s = context.CanvasScale;
-            var settings = new TextLayoutSettings(FontSize * s, Bold, RichText, WordWrap, context.Rect.Width, context.Rect.Height, Alignment, LineSpacing, s);
             // the layout before the last change is dropped now: laid out into, its lists are kept
-            _layout = TextLayout.Build(_content, settings, context.Measurer, _previousLayout);
+            _layout = TextLayout.Build(_content, Settings(context), context.Measurer, _previousLayout);
         }
         _layoutKey = key;
         _previousLayout = replaced;
         _previousKey = replacedKey;
         return _layout;
+    }
+
+    // Drawn ahead (while a scene loads): the text laid out now, and a second layout of it kept for the label's next
+    // text to be laid out into, so that a label whose text changes in play makes no layout.
+    private TextLayout Prepare(in UiGraphicContext context)
+    {
+        var layout = Layout(context);
+        if (_previousLayout is not null) return layout;
+        _previousLayout = TextLayout.Build(_content, Settings(context), context.Measurer);
+        _previousKey = _layoutKey;
+        return layout;
+    }
+
+    private TextLayoutSettings Settings(in UiGraphicContext context)
+    {
+        float s = context.CanvasScale;
+        return new TextLayoutSettings(FontSize * s, Bold, RichText, WordWrap, context.Rect.Width, context.Rect.Height, Alignment, LineSpacing, s);
     }
 
     private readonly record struct LayoutKey(

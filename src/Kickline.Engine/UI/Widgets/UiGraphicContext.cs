@@ -5,7 +5,8 @@ namespace Kickline.Engine;
 /// <summary>Where and how a <see cref="Graphic"/> draws this frame: its rectangle in window pixels and what applies to it.</summary>
 public readonly struct UiGraphicContext
 {
-    internal UiGraphicContext(Rect rect, Matrix3x2 transform, float alpha, float canvasScale, ITextMeasurer measurer, List<Vector2> outline, List<Vector2> scratch)
+    internal UiGraphicContext(Rect rect, Matrix3x2 transform, float alpha, float canvasScale, ITextMeasurer measurer, List<Vector2> outline, List<Vector2> scratch,
+        bool preparing = false)
     {
         Rect = rect;
         Transform = transform;
@@ -14,6 +15,7 @@ public readonly struct UiGraphicContext
         Measurer = measurer;
         Outline = outline;
         Scratch = scratch;
+        Preparing = preparing;
     }
 
     /// <summary>The widget's layout rectangle in window pixels, before <see cref="Transform"/>.</summary>
@@ -34,4 +36,7 @@ public readonly struct UiGraphicContext
     internal List<Vector2> Outline { get; }
 
     internal List<Vector2> Scratch { get; }
+
+    /// <summary>The widget is drawn ahead, maybe hidden, to make what its drawing needs (the list is thrown away).</summary>
+    internal bool Preparing { get; }
 }

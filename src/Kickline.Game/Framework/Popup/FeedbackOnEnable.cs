@@ -39,8 +39,21 @@ public class FeedbackOnEnable : UIEffectsComponent
 
     protected override void Awake()
     {
+        base.Awake();
         afterDelay = new ReusableRoutine(AfterDelay);
         running = PrepareSequence();
+        switch (effect)
+        {
+            case Effect.Pulse:
+                PreparePulse();
+                break;
+            case Effect.Twist:
+                PrepareTwist();
+                break;
+            default:
+                PrepareShake();
+                break;
+        }
     }
 
     protected override void OnEnable()

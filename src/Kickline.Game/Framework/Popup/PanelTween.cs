@@ -18,6 +18,16 @@ public class PanelTween : UIEffectsComponent
     /// <summary>Easing of the zoom; a cubic ease-out when none is given.</summary>
     public AnimationCurve? curve;
 
+    // the tweens are made with the panel, so that showing it adds none
+    protected override void Awake()
+    {
+        base.Awake();
+        UIAnimation.Prepare(CG.SceneObject, UIAnimation.Type.Alpha);
+        if (animType != Popup.AnimType.Zoom) return;
+        UIAnimation.Prepare(SceneObject, UIAnimation.Type.ScaleX);
+        UIAnimation.Prepare(SceneObject, UIAnimation.Type.ScaleY);
+    }
+
     protected override void OnEnable()
     {
         var fade = UIAnimation.Alpha(CG, 0f, 1f, duration);

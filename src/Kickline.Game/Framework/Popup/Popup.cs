@@ -51,17 +51,32 @@ public class Popup : UIEffectsComponent
     private State state;
     private PopupClosed? callback;
 
+    // made once: a method group handed to a tween would make a new delegate on every show and hide
+    private readonly Action<SceneObject> showFinished;
+    private readonly Action<SceneObject> hideFinished;
+
+    public Popup()
+    {
+        showFinished = OnShowFinished;
+        hideFinished = OnHideFinished;
+    }
+
     public bool CanAndroidBackClosePopup => canAndroidBackClosePopup;
 
     /// <summary>Where the popup is in its life cycle.</summary>
     internal State CurrentState => state;
 
-    /// <summary>Hides the object at once with its alpha at 0, ready to be shown.</summary>
+    /// <summary>Hides the object at once with its alpha at 0, ready to be shown; the show and hide tweens are made now,
+    /// so that showing and hiding add no component.</summary>
     public virtual void Initialize()
     {
         SceneObject.SetActive(false);
         CG.Alpha = 0f;
         state = State.Hidden;
+        UIAnimation.Prepare(CG.SceneObject, UIAnimation.Type.Alpha);
+        if (animType != AnimType.Zoom || animContainer is null) return;
+        UIAnimation.Prepare(animContainer.SceneObject, UIAnimation.Type.ScaleX);
+        UIAnimation.Prepare(animContainer.SceneObject, UIAnimation.Type.ScaleY);
     }
 
     /// <summary>Called when the popup opens, with the data of the show request; the base does nothing.</summary>
@@ -102,7 +117,7 @@ public class Popup : UIEffectsComponent
             scaleY.startOnFirstFrame = true;
             scaleY.style = UIAnimation.Style.Custom;
             scaleY.animationCurve = animCurve;
-            scaleY.OnAnimationFinished += OnShowFinished;
+            scaleY.OnAnimationFinished += showFinished;
             scaleY.Play();
         }
         else
@@ -111,7 +126,7 @@ public class Popup : UIEffectsComponent
                 Log.Error($"[Popup] {SceneObject.Name}: a zoom needs an animContainer; showing with a fade instead.");
             var fade = UIAnimation.Alpha(CG, 0f, 1f, animDuration);
             fade.startOnFirstFrame = true;
-            fade.OnAnimationFinished += OnShowFinished;
+            fade.OnAnimationFinished += showFinished;
             fade.Play();
         }
 
@@ -137,7 +152,7 @@ public class Popup : UIEffectsComponent
         var fade = UIAnimation.Alpha(CG, 1f, 0f, animDuration);
         fade.style = UIAnimation.Style.EaseOut;
         fade.startOnFirstFrame = true;
-        fade.OnAnimationFinished += OnHideFinished;
+        fade.OnAnimationFinished += hideFinished;
         fade.Play();
 
         OnHiding();

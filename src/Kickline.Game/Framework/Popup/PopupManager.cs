@@ -82,8 +82,9 @@ public class PopupManager : SingletonComponent<PopupManager>
 
     private Popup? GetPopupById(string id)
     {
+        // the generic name lookup hands out the enum's own name without boxing the value; an undefined value goes by its number
         foreach (var info in popupInfos)
-            if (info.popupId.ToString() == id) return info.popup;
+            if ((Enum.GetName(info.popupId) ?? info.popupId.ToString()) == id) return info.popup;
         return null;
     }
 }

@@ -23,6 +23,12 @@ public class PulseOnChange : UIEffectsComponent
     private Vector2 restScale;
     private bool watching;
 
+    protected override void Awake()
+    {
+        base.Awake();
+        PreparePulse();
+    }
+
     protected override void Start()
     {
         label ??= GetComponent<Text>();

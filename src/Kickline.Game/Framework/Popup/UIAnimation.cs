@@ -340,6 +340,20 @@ public sealed class UIAnimation : Component
         return added;
     }
 
+    /// <summary>Adds to <paramref name="obj"/> an idle tween of <paramref name="animType"/> for the factories to hand out,
+    /// unless it has one already: called while a scene loads, so that the first effect in play adds no component.</summary>
+    public static void Prepare(SceneObject obj, Type animType)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is UIAnimation a && a.IsAlive && !a.isDestroyed && a.type == animType) return;
+        var added = obj.AddComponent<UIAnimation>();
+        added.type = animType;
+        added.factoryMade = true;
+        added.idle = true;
+    }
+
     /// <summary>Puts an idle factory tween back to the settings of a new one, with no listener.</summary>
     private void Clear()
     {

@@ -4,7 +4,8 @@ namespace Kickline.Game;
 
 /// <summary>The HUD: level number and the next one, one flag per segment reached, the coin balance and the how-to-play hint.</summary>
 /// <remarks>The coin label follows the stored balance every frame; a coin picked up in a segment shows as soon as its
-/// "+100" has flown into the counter, and the label counts up to each new balance.</remarks>
+/// "+100" has flown into the counter, and the label counts up to each new balance. The texts of every balance it can
+/// count through before the next load are made on its first frame, while the scene loads.</remarks>
 public class UIGame : Component
 {
     public Text? currentLevelTxt;
@@ -23,6 +24,7 @@ public class UIGame : Component
     private float _rate;
     private int _shownCoin = int.MinValue;
     private string? _shownCoinText;
+    private readonly NumberTexts _coinTexts = new();
 
     /// <summary>The balance the coin label is counting towards: the stored balance, plus the coins of this segment whose
     /// "+100" has already landed on the counter (never more than the balance in memory holds unsaved).</summary>
@@ -48,7 +50,11 @@ public class UIGame : Component
             bool first = _stored == int.MinValue;
             _stored = stored;
             _landed = 0;
-            if (first) _shown = stored;
+            if (first)
+            {
+                _shown = stored;
+                PrepareCoinTexts(stored);
+            }
         }
         int target = CoinTarget;
         if (float.IsNaN(_shown) || target < _shown) _shown = target;
@@ -64,7 +70,7 @@ public class UIGame : Component
         // Rebuild the text only when it would change: the label is refreshed every frame.
         if (value == _shownCoin && ReferenceEquals(coinTxt.Content, _shownCoinText)) return;
         _shownCoin = value;
-        _shownCoinText = value.ToString();
+        _shownCoinText = _coinTexts.Get(value);
         coinTxt.Content = _shownCoinText;
     }
 
@@ -85,7 +91,15 @@ public class UIGame : Component
 
     public void UpdateCoin(int coin)
     {
-        if (coinTxt is not null) coinTxt.Content = coin.ToString();
+        if (coinTxt is not null) coinTxt.Content = _coinTexts.Get(coin);
+    }
+
+    // From the stored balance up by every coin of the level and the clear card's award, in the counter's steps of ten.
+    private void PrepareCoinTexts(int stored)
+    {
+        int coins = GameManager.instance?.mLevel?.SceneObject.GetComponentsInChildren<Coin>(includeInactive: true).Count ?? 0;
+        long last = Math.Min(int.MaxValue, stored + (long)(coins + 1) * Coin.Value);
+        _coinTexts.Prepare(stored, (int)last, 10);
     }
 
     public void HideGuideText() => guideTxt?.SetActive(false);

@@ -13,6 +13,15 @@ public class UIManager : Component
     public UIMask? mask;
     public UILevelBroken? uiLevelBroken;
 
+    /// <summary>Wakes the hidden screens while the scene loads, so that showing one in play makes nothing.</summary>
+    protected override void Awake()
+    {
+        ScreenWake.Wake(uiLevelClear?.SceneObject);
+        ScreenWake.Wake(uiLevelFail?.SceneObject);
+        ScreenWake.Wake(uiSetting?.SceneObject);
+        ScreenWake.Wake(uiLevelBroken?.SceneObject);
+    }
+
     protected override void Start() => mask?.SceneObject.SetActive(true);
 
     public void ShowLevelClear() => uiLevelClear?.SceneObject.SetActive(true);

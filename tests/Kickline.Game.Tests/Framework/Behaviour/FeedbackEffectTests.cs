@@ -89,6 +89,50 @@ public sealed class FeedbackEffectTests
         Assert.Equal(0, host.Runtime.RunningSequenceCount);
     }
 
+    public static TheoryData<string> Effects => new() { "shake", "pulse", "twist" };
+
+    [Theory, MemberData(nameof(Effects))]
+    public void A_prepared_effect_run_again_and_again_and_restarted_while_it_runs_allocates_nothing(string effect)
+    {
+        var (host, fx) = Rig(1f / 60);
+        using var _ = host;
+        switch (effect)
+        {
+            case "shake": fx.PrepareShake(); break;
+            case "pulse": fx.PreparePulse(); break;
+            default: fx.PrepareTwist(); break;
+        }
+        for (int run = 0; run < 2; run++)
+        {
+            // the first runs in the process use their code for the first time: a prepared start, then a start again
+            Play(fx, effect);
+            host.StepFrames(60);
+        }
+
+        long bytes = AllocatedBytes.Fewest(3, () => AllocatedBytes.Of(() =>
+        {
+            for (int run = 0; run < 3; run++)
+            {
+                Play(fx, effect);
+                host.StepFrames(run == 1 ? 5 : 60); // the third run stops the second one on its way
+            }
+        }));
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(0, host.Runtime.RunningSequenceCount);
+        Assert.Single(fx.SceneObject.GetComponents<UIAnimation>(), a => a.type == (effect == "shake" ? UIAnimation.Type.PositionX : effect == "twist" ? UIAnimation.Type.RotationZ : UIAnimation.Type.ScaleX));
+    }
+
+    private static void Play(UIEffectsComponent fx, string effect)
+    {
+        switch (effect)
+        {
+            case "shake": fx.Shake(100f, 3, 40f, 0.08f); break;
+            case "pulse": fx.Pulse(Vector2.One, 2, 1.3f, 0.3f); break;
+            default: fx.Twist(2, 14f, 0.11f); break;
+        }
+    }
+
     [Fact]
     public void A_shake_on_an_object_without_a_layout_rectangle_reports_it_and_moves_nothing()
     {

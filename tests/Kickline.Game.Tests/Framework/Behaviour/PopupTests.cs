@@ -92,6 +92,37 @@ public sealed class PopupTests : IDisposable
     }
 
     [Fact]
+    public void Showing_and_hiding_again_by_id_allocate_nothing_once_both_have_run()
+    {
+        void Cycle()
+        {
+            foreach (var id in PopupIds)
+            {
+                _manager.Show(id, null, null);
+                _host.StepFrames(5);
+                _manager.CloseActivePopup();
+                _host.StepFrames(5);
+            }
+        }
+        Cycle();
+        _stage.Hide(false); // the back key may not close this one
+        _host.StepFrames(5);
+
+        long bytes = AllocatedBytes.Fewest(3, () => AllocatedBytes.Of(() =>
+        {
+            Cycle();
+            _stage.Hide(false);
+            _host.StepFrames(5);
+        }));
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(Popup.State.Hidden, _stage.CurrentState);
+        Assert.Equal(Popup.State.Hidden, _defeat.CurrentState);
+    }
+
+    private static readonly string[] PopupIds = ["DefeatPopup", "StageCompletePopup"];
+
+    [Fact]
     public void Hiding_reports_at_once_and_the_popup_can_be_shown_again_only_after_its_fade_out()
     {
         _manager.Show("DefeatPopup", null, Record);

@@ -27,6 +27,8 @@ public class QuitPrompt : Component
         return prompt;
     }
 
+    protected override void Awake() => ScreenWake.Wake(panel);
+
     protected override void Update()
     {
         if (!Input.BackPressed || panel is not { IsAlive: true }) return;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Kickline.Engine;
 
 namespace Kickline.Game;
@@ -15,8 +14,12 @@ public class LevelClearSummary : Component
     public float countDelay = 0.35f;
     public float countSeconds = 0.6f;
 
-    // the labels the count shows, made once per value: a count goes through the same tens on every clear
-    private static readonly Dictionary<int, string> CoinLabels = new();
+    /// <summary>Coins the labels of the count are made for while the scene loads: more than any level holds (seven).</summary>
+    internal const int PreparedCoins = 10;
+
+    // the labels the card shows, made once per value for the process: a count goes through the same tens on every clear
+    private static readonly NumberTexts CoinLabels = new("+");
+    private static readonly NumberTexts LevelLabels = new("Level ");
 
     private int _earned;
     private int _shown = -1;
@@ -26,6 +29,14 @@ public class LevelClearSummary : Component
 
     public int Earned => _earned;
 
+    /// <summary>Made while the scene loads (the screen is woken then): the labels of every level and of a count of up
+    /// to <see cref="PreparedCoins"/> coins, so that the card makes none when it shows.</summary>
+    protected override void Awake()
+    {
+        LevelLabels.Prepare(1, GameScenes.CountLevels(Rt), 1);
+        CoinLabels.Prepare(0, PreparedCoins * Coin.Value, 10);
+    }
+
     protected override void OnEnable()
     {
         // the level flow has already moved its index on to the next level
@@ -33,7 +44,7 @@ public class LevelClearSummary : Component
         _earned = tally?.Earned ?? 0;
         _time = 0f;
         _shown = -1;
-        if (levelText is not null) levelText.Content = "Level " + ClearedLevel.ToString(CultureInfo.InvariantCulture);
+        if (levelText is not null) levelText.Content = LevelLabels.Get(ClearedLevel);
         Show(0);
     }
 
@@ -50,16 +61,6 @@ public class LevelClearSummary : Component
     {
         if (value == _shown || coinsText is null) return;
         _shown = value;
-        coinsText.Content = CoinLabel(value);
-    }
-
-    private static string CoinLabel(int value)
-    {
-        lock (CoinLabels)
-        {
-            if (!CoinLabels.TryGetValue(value, out var label))
-                CoinLabels[value] = label = "+" + value.ToString(CultureInfo.InvariantCulture);
-            return label;
-        }
+        coinsText.Content = CoinLabels.Get(value);
     }
 }

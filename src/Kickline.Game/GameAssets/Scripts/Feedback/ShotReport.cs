@@ -50,6 +50,8 @@ public class ShotReport : Component
     protected override void Awake()
     {
         _group = toast?.GetComponent<UIGroup>();
+        // hidden, the label holds a text from the start, so that it is laid out while the scene loads
+        if (label is not null && label.Content.Length == 0) label.Content = SavedText;
         toast?.SetActive(false);
     }
 
@@ -122,7 +124,7 @@ public class ShotReport : Component
     private static bool NearFrame(Vector3 p, Vector3 goal) =>
         MathF.Abs(MathF.Abs(p.X - goal.X) - PostX) < 1f && p.Y - goal.Y < BarY + 1f || MathF.Abs(p.Y - goal.Y - BarY) < 1f && MathF.Abs(p.X - goal.X) < PostX + 1f;
 
-    private void Tell(string text)
+    internal void Tell(string text)
     {
         _told = true;
         Told = text;
