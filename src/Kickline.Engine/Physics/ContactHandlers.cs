@@ -10,6 +10,13 @@ public sealed class Collision
 {
     public Collision(Collider collider, Collider other, Vector3 point, Vector3 normal) => Set(collider, other, point, normal);
 
+    /// <summary>An empty contact for the world to fill before it hands it out.</summary>
+    internal Collision()
+    {
+        Collider = null!;
+        OtherCollider = null!;
+    }
+
     /// <summary>A copy that stays as it is when the world delivers its next contact.</summary>
     public Collision Copy() => new(Collider, OtherCollider, Point, Normal);
 

@@ -23,7 +23,8 @@ internal sealed class ContactTracker
     private readonly Dictionary<long, long> _endedAt = new();
     private readonly List<long> _scratch = new();
     private readonly List<Begun> _begun = new();
-    private Collision? _onA, _onB;
+    // one object per side, made with the world and filled anew for every begin (a contact is valid inside its callback only)
+    private readonly Collision _onA = new(), _onB = new();
     private long _step;
 
     /// <summary>Pairs of bodies in contact (diagnostics and tests).</summary>
@@ -120,9 +121,8 @@ internal sealed class ContactTracker
         for (int i = 0; i < _begun.Count; i++)
         {
             var e = _begun[i];
-            // one object per side, made once and filled anew for every begin (a contact is valid inside its callback only)
-            var onA = _onA ??= new Collision(e.ColliderA, e.ColliderB, e.Point, -e.Normal);
-            var onB = _onB ??= new Collision(e.ColliderB, e.ColliderA, e.Point, e.Normal);
+            var onA = _onA;
+            var onB = _onB;
             onA.Set(e.ColliderA, e.ColliderB, e.Point, -e.Normal);
             onB.Set(e.ColliderB, e.ColliderA, e.Point, e.Normal);
             PhysicsCallbacks.SendCollisionBegin(e.ColliderA.SceneObject, onA);

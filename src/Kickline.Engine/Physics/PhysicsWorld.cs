@@ -72,6 +72,7 @@ public sealed class PhysicsWorld : RuntimeSystem
         };
         JitterRoom.Reserve(_world);
         JitterRoom.WarmThread();
+        JitterRoom.MakeComparers();
         KeepRoom();
     }
 
@@ -624,6 +625,8 @@ public sealed class PhysicsWorld : RuntimeSystem
         var axis = j.Transform.TransformDirection(j.Axis);
         axis = axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) : Vector3.UnitX;
         j.Create(_world, a, b, anchor, axis);
+        JitterRoom.Reserve(a.Body, moving: a.Motion != BodyType.Static);
+        if (b?.Body is { } other) JitterRoom.Reserve(other, moving: b.Motion != BodyType.Static);
         a.Joints.Add(j);
         b?.Joints.Add(j);
         if (b is null) return;

@@ -7,12 +7,12 @@ namespace Kickline.Hosting;
 
 /// <summary>What a run sets up that needs no window, on a thread of its own from the moment the command line is read,
 /// while the main thread checks the display and opens the window: painting the first scene's pictures and fonts is
-/// started on the thread pool, the data folder is made and its log file opened (and installed as a log sink), then the
-/// configuration (the shipped file, --config, KICKLINE_ variables, --set) is read and every value checked, the app's
-/// section first.</summary>
+/// started on the thread pool, and so is making the data folder and opening its log file (installed as a log sink),
+/// while this thread reads the configuration (the shipped file, --config, KICKLINE_ variables, --set) and checks every
+/// value, the app's section first.</summary>
 /// <remarks>Each part waits until it is done when asked for. A configuration fault is one line, found in the order a
 /// reading on one thread finds it: the sources, the app's values, the game's. Any other exception is thrown on the
-/// thread that asks, for that part and every later one.</remarks>
+/// thread that asks, for that part (and for the game's sections when it is thrown reading the app's).</remarks>
 internal sealed class RunSetup
 {
     private readonly TaskCompletionSource<DataFolder> _folder = new(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -91,11 +91,7 @@ internal sealed class RunSetup
             // what the first frame shows is made on the pool while configuration is read and the window opens
             if (!_options.ValidateLevels && _options.CheckMix is null) GameBootstrap.PrepareStart();
             if (_windowRun) RaylibUiPainter.PrepareFonts();
-            _folder.SetResult(MakeFolder(_options.DataDir));
-            StartupTimeline.Mark("data folder and log file ready");
-            // the main thread's first log line then finds the console's writer made and log lines' number format set up
-            _ = Console.Error;
-            _ = LogFormat.Line(LogLevel.Info, string.Empty);
+            _ = Task.Run(SetUpFolder);
             stage = 1;
             var app = ReadApp(_options);
             _app.SetResult(app);
@@ -104,10 +100,26 @@ internal sealed class RunSetup
         }
         catch (Exception e)
         {
-            // the thread that asks meets it, for this part and those after it
-            if (stage <= 0) _folder.TrySetException(e);
+            // the thread that asks meets it, for this part and the one after it (and the folder's, never started)
+            if (stage == 0) _folder.TrySetException(e);
             if (stage <= 1) _app.TrySetException(e);
             _game.TrySetException(e);
+        }
+    }
+
+    private void SetUpFolder()
+    {
+        try
+        {
+            _folder.SetResult(MakeFolder(_options.DataDir));
+            StartupTimeline.Mark("data folder and log file ready");
+            // the main thread's first log line then finds the console's writer made and log lines' number format set up
+            _ = Console.Error;
+            _ = LogFormat.Line(LogLevel.Info, string.Empty);
+        }
+        catch (Exception e)
+        {
+            _folder.TrySetException(e);
         }
     }
 

@@ -41,6 +41,7 @@ public class KickerTests
     {
         using var game = GameHarness.Start();
         game.WaitForPlay();
+        Assert.False(game.Flow.dot!.ActiveSelf); // made ready while the level loaded, and not left showing
         var shot = GameHarness.ShotPoint(game.CurrentSegment);
         var touched = shot + new Vector3(-3f, -0.3f, 8f);
 
