@@ -4,6 +4,7 @@ namespace Kickline.AdSdk;
 public sealed class AutoInterstitialAds : AutoLoadFacility
 {
     private readonly InterstitialShowFlow _show;
+    private Func<PlacementState, float>? _closeDelay;
 
     internal AutoInterstitialAds(MediationSdk sdk) : base(sdk, AdFormat.AutoInterstitial)
     {
@@ -40,7 +41,7 @@ public sealed class AutoInterstitialAds : AutoLoadFacility
     public void ShowAutoAd(string placementId, IReadOnlyDictionary<string, string>? extras)
     {
         ArgumentException.ThrowIfNullOrEmpty(placementId);
-        _show.Show(placementId, extras, _ => Sdk.Options.InterstitialCloseDelaySeconds);
+        _show.Show(placementId, extras, _closeDelay ??= _ => Sdk.Options.InterstitialCloseDelaySeconds);
     }
 
     private protected override void RaiseLoaded(AdEventArgs args) => Raise(Loaded, nameof(Loaded), args);

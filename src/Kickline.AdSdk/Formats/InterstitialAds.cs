@@ -12,11 +12,13 @@ public sealed class InterstitialAds : WaterfallAdFacility
     // Made once and passed with every load, so that a load makes no delegates.
     private readonly Action<PlacementState> _loaded;
     private readonly Action<PlacementState, AdErrorEventArgs> _failed;
+    private readonly Func<PlacementState, float> _closeDelay;
 
     internal InterstitialAds(MediationSdk sdk) : base(sdk, AdFormat.Interstitial)
     {
         _loaded = s => Raise(Loaded, nameof(Loaded), new AdEventArgs(s.PlacementId, s.Ad!.Info));
         _failed = (_, e) => Raise(LoadFailed, nameof(LoadFailed), e);
+        _closeDelay = s => _rewardedLength.Contains(s.PlacementId) ? Sdk.Options.RewardedVideoSeconds : Sdk.Options.InterstitialCloseDelaySeconds;
         _show = new InterstitialShowFlow(this, new InterstitialEventSinks(
             e => Raise(Shown, nameof(Shown), e),
             e => Raise(VideoStarted, nameof(VideoStarted), e),
@@ -64,8 +66,6 @@ public sealed class InterstitialAds : WaterfallAdFacility
     public void ShowAd(string placementId, IReadOnlyDictionary<string, string>? extras)
     {
         ArgumentException.ThrowIfNullOrEmpty(placementId);
-        _show.Show(placementId, extras, s => _rewardedLength.Contains(s.PlacementId)
-            ? Sdk.Options.RewardedVideoSeconds
-            : Sdk.Options.InterstitialCloseDelaySeconds);
+        _show.Show(placementId, extras, _closeDelay);
     }
 }

@@ -65,17 +65,8 @@ public sealed class SplashAds : AdFacility
         state.Load = LoadState.Idle;
         state.IsShowing = true;
         var shown = ad with { Info = Sdk.ShowInfo(Format, ad.Info, extras) };
-        var args = new AdEventArgs(placementId, shown.Info);
-        var session = new FullScreenSession(Format, state, shown, isVideo: false, "Skip", Sdk.Options.SplashSeconds, 0f, closesAtEnd: true)
-        {
-            Closing = _ =>
-            {
-                state.IsShowing = false;
-                Sdk.Post(() => Raise(Closed, nameof(Closed), args));
-            },
-        };
-        Sdk.Presenter.Begin(session);
-        Sdk.Post(() => Raise(Shown, nameof(Shown), args));
+        var showing = new Showing(this, state, shown);
+        Sdk.Presenter.Begin(showing);
     }
 
     private static bool IsJson(string text)
@@ -89,5 +80,16 @@ public sealed class SplashAds : AdFacility
         {
             return false;
         }
+    }
+
+    /// <summary>One splash advert on screen: shown for a few seconds, closed at the end or when skipped.</summary>
+    private sealed class Showing(SplashAds ads, PlacementState placement, ServedAd shown)
+        : FullScreenSession(ads.Sdk, AdFormat.Splash, placement, shown, isVideo: false, "Skip", ads.Sdk.Options.SplashSeconds, 0f, closesAtEnd: true)
+    {
+        public SplashAds Ads { get; } = ads;
+
+        public override void Started() => Ads.Raise(Ads.Shown, nameof(Shown), Args);
+
+        protected override void Closed() => Ads.Raise(Ads.Closed, nameof(Closed), Args);
     }
 }

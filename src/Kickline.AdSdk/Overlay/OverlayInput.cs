@@ -69,7 +69,7 @@ internal sealed class OverlayInput
             var view = session.View;
             if (_sdk.Presenter.IsCloseEnabled(session) && view.CloseButton.Contains(x, y)) return new OverlayHit(OverlayButton.FullScreenClose, view);
             if (view.PlayAgainOffered && view.PlayAgainButton.Contains(x, y)) return new OverlayHit(OverlayButton.FullScreenPlayAgain, view);
-            if (session.CallToAction is not null && view.CallToAction.Contains(x, y)) return new OverlayHit(OverlayButton.FullScreenCallToAction, view);
+            if (session.HasCallToAction && view.CallToAction.Contains(x, y)) return new OverlayHit(OverlayButton.FullScreenCallToAction, view);
             return null;
         }
 
@@ -100,10 +100,10 @@ internal sealed class OverlayInput
             case OverlayButton.ConsentDecline: _sdk.CloseConsentDialog(DataConsent.NonPersonalized); break;
             case OverlayButton.FullScreenClose: _sdk.Presenter.RequestClose(); break;
             case OverlayButton.FullScreenPlayAgain:
-                if (ShownWith(hit.Element) is { } again) again.PlayAgain?.Invoke(again);
+                ShownWith(hit.Element)?.OnPlayAgain();
                 break;
             case OverlayButton.FullScreenCallToAction:
-                if (ShownWith(hit.Element) is { } shown) shown.CallToAction?.Invoke(shown);
+                ShownWith(hit.Element)?.OnCallToAction();
                 break;
             case OverlayButton.NativeDislike: _sdk.Native.TapDislike((NativeAdLayout)hit.Element); break;
             case OverlayButton.NativeBody: _sdk.Native.TapCallToAction((NativeAdLayout)hit.Element); break;

@@ -22,7 +22,11 @@ internal sealed class FullScreenPresenter
         Current = session;
         _overlay.FullScreen = session.View;
         Start(session);
+        // its first events follow in the next pump
+        _scheduler.After(0, StartedStep, session);
     }
+
+    private static readonly Action<object, object?> StartedStep = static (session, _) => ((FullScreenSession)session).Started();
 
     /// <summary>Plays the session's countdown again as a second video (a rewarded "play again").</summary>
     public void Replay(FullScreenSession session)
@@ -61,16 +65,19 @@ internal sealed class FullScreenPresenter
         session.StartedAt = _scheduler.Now;
         session.Finished = false;
         session.EndTimer?.Cancel();
-        session.EndTimer = _scheduler.After(session.DurationSeconds, () => Finish(session));
+        session.EndTimer = _scheduler.After(session.DurationSeconds, FinishStep, this, session);
         Refresh();
     }
+
+    private static readonly Action<object, object?> FinishStep = static (presenter, session) =>
+        ((FullScreenPresenter)presenter).Finish((FullScreenSession)session!);
 
     private void Finish(FullScreenSession session)
     {
         if (!ReferenceEquals(Current, session)) return;
         session.Finished = true;
         Refresh();
-        session.Finishing?.Invoke(session);
+        session.OnFinishing();
         if (session.ClosesAtEnd) Close(session);
     }
 
@@ -79,6 +86,6 @@ internal sealed class FullScreenPresenter
         Current = null;
         _overlay.FullScreen = null;
         session.EndTimer?.Cancel();
-        session.Closing?.Invoke(session);
+        session.OnClosing();
     }
 }

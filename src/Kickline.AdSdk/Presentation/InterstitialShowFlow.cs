@@ -45,48 +45,25 @@ internal sealed class InterstitialShowFlow
         state.Ad = null;
         state.Load = LoadState.Idle;
         var shown = ad with { Info = sdk.ShowInfo(_owner.Format, ad.Info, extras) };
-        var args = new AdEventArgs(placementId, shown.Info);
         if (sdk.Simulator.ShowFails(_owner.Format))
         {
-            sdk.Post(() =>
-            {
-                var error = new AdErrorEventArgs(placementId, shown.Info, AdErrorCodes.RenderFailed, "the advert could not be played");
-                if (shown.Creative.IsVideo) _sinks.VideoFailed(error);
-                _sinks.ShowFailed(error);
-                _sinks.AfterShow?.Invoke(state);
-            });
+            PostFailure(placementId, shown, state);
             return;
         }
 
         state.IsShowing = true;
-        var session = new FullScreenSession(_owner.Format, state, shown, shown.Creative.IsVideo, "X", delay, delay, closesAtEnd: false)
-        {
-            Finishing = s =>
-            {
-                if (s.View.IsVideo) _sinks.VideoEnded(args);
-            },
-            Closing = _ =>
-            {
-                state.IsShowing = false;
-                sdk.Post(() =>
-                {
-                    _sinks.Closed(args);
-                    _sinks.AfterShow?.Invoke(state);
-                });
-            },
-            CallToAction = s =>
-            {
-                sdk.Post(() => _sinks.Clicked(args));
-                sdk.Downloads.Click(placementId, s.Ad);
-            },
-        };
-        sdk.Presenter.Begin(session);
-        sdk.Post(() =>
-        {
-            _sinks.Shown(args);
-            if (session.View.IsVideo) _sinks.VideoStarted(args);
-        });
+        var showing = new Showing(this, state, shown, delay);
+        sdk.Presenter.Begin(showing);
     }
+
+    private void PostFailure(string placementId, ServedAd shown, PlacementState state) =>
+        _owner.Sdk.Post(() =>
+        {
+            var error = new AdErrorEventArgs(placementId, shown.Info, AdErrorCodes.RenderFailed, "the advert could not be played");
+            if (shown.Creative.IsVideo) _sinks.VideoFailed(error);
+            _sinks.ShowFailed(error);
+            _sinks.AfterShow?.Invoke(state);
+        });
 
     private void Fail(string placementId, string code, string message)
     {
@@ -96,5 +73,33 @@ internal sealed class InterstitialShowFlow
             new(CallbackInfoKeys.Format, AdNetworkSimulator.FormatCode(_owner.Format)),
         ]);
         _owner.Sdk.Post(() => _sinks.ShowFailed(new AdErrorEventArgs(placementId, info, code, message)));
+    }
+
+    /// <summary>One interstitial on screen: video end when its close delay is over, closed, and its call to action.</summary>
+    private sealed class Showing(InterstitialShowFlow flow, PlacementState placement, ServedAd shown, float delay)
+        : FullScreenSession(flow._owner.Sdk, flow._owner.Format, placement, shown, shown.Creative.IsVideo, "X", delay, delay, closesAtEnd: false)
+    {
+        public InterstitialShowFlow Flow { get; } = flow;
+
+        public override bool HasCallToAction => true;
+
+        public override void Started()
+        {
+            Flow._sinks.Shown(Args);
+            if (View.IsVideo) Flow._sinks.VideoStarted(Args);
+        }
+
+        public override void OnFinishing()
+        {
+            if (View.IsVideo) Flow._sinks.VideoEnded(Args);
+        }
+
+        protected override void Closed()
+        {
+            Flow._sinks.Closed(Args);
+            Flow._sinks.AfterShow?.Invoke(Placement);
+        }
+
+        protected override void Clicked(bool again) => Flow._sinks.Clicked(Args);
     }
 }

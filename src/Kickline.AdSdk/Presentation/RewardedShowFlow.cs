@@ -54,71 +54,29 @@ internal sealed class RewardedShowFlow
         state.Ad = null;
         state.Load = LoadState.Idle;
         var shown = ad with { Info = sdk.ShowInfo(_owner.Format, ad.Info, extras) };
-        var args = new AdEventArgs(placementId, shown.Info);
         if (sdk.Simulator.ShowFails(_owner.Format))
         {
-            sdk.Post(() =>
-            {
-                _sinks.VideoFailed(new AdErrorEventArgs(placementId, shown.Info, AdErrorCodes.RenderFailed, "the video could not be played"));
-                _sinks.AfterShow?.Invoke(state);
-            });
+            PostFailure(placementId, shown, state);
             return;
         }
 
-        bool earned = false;
         state.IsShowing = true;
-        var session = new FullScreenSession(_owner.Format, state, shown, isVideo: true, "X",
-            options.RewardedVideoSeconds, options.RewardedCloseEnabledAfterSeconds, closesAtEnd: false)
-        {
-            Finishing = s =>
-            {
-                if (s.IsPlayAgain)
-                {
-                    _again?.Ended(args);
-                    _again?.Rewarded(args);
-                    return;
-                }
-                earned = true;
-                _sinks.VideoEnded(args);
-                if (options.RewardDelivery == RewardDelivery.BeforeClose) _sinks.Rewarded(args);
-                if (_again is not null && options.OfferPlayAgain) sdk.Presenter.OfferPlayAgain(s);
-            },
-            Closing = _ =>
-            {
-                state.IsShowing = false;
-                sdk.Post(() =>
-                {
-                    _sinks.Closed(new AdVideoClosedEventArgs(placementId, shown.Info, earned));
-                    if (earned && options.RewardDelivery == RewardDelivery.AfterClose) _sinks.Rewarded(args);
-                    _sinks.AfterShow?.Invoke(state);
-                });
-            },
-            CallToAction = s =>
-            {
-                bool again = s.IsPlayAgain;
-                sdk.Post(() =>
-                {
-                    if (again) _again?.Clicked(args);
-                    else _sinks.Clicked(args);
-                });
-                sdk.Downloads.Click(placementId, s.Ad);
-            },
-            PlayAgain = s =>
-            {
-                if (_again is null) return;
-                if (sdk.Simulator.ShowFails(_owner.Format))
-                {
-                    s.View.PlayAgainOffered = false;
-                    sdk.Post(() => _again.Failed(new AdErrorEventArgs(placementId, shown.Info, AdErrorCodes.RenderFailed, "the second video could not be played")));
-                    return;
-                }
-                sdk.Presenter.Replay(s);
-                sdk.Post(() => _again.Started(args));
-            },
-        };
-        sdk.Presenter.Begin(session);
-        sdk.Post(() => _sinks.VideoStarted(args));
+        var showing = new Showing(this, state, shown, options);
+        sdk.Presenter.Begin(showing);
     }
+
+    private static readonly Action<object, object?> StartedAgain = static (showing, _) =>
+    {
+        var s = (Showing)showing;
+        s.Flow._again?.Started(s.Args);
+    };
+
+    private void PostFailure(string placementId, ServedAd shown, PlacementState state) =>
+        _owner.Sdk.Post(() =>
+        {
+            _sinks.VideoFailed(new AdErrorEventArgs(placementId, shown.Info, AdErrorCodes.RenderFailed, "the video could not be played"));
+            _sinks.AfterShow?.Invoke(state);
+        });
 
     private void Fail(string placementId, string code, string message)
     {
@@ -128,5 +86,64 @@ internal sealed class RewardedShowFlow
             new(CallbackInfoKeys.Format, AdNetworkSimulator.FormatCode(_owner.Format)),
         ]);
         _owner.Sdk.Post(() => _sinks.VideoFailed(new AdErrorEventArgs(placementId, info, code, message)));
+    }
+
+    /// <summary>One rewarded video on screen: its end (video end and the reward, or a second video's), closed, its call
+    /// to action and the second video.</summary>
+    private sealed class Showing(RewardedShowFlow flow, PlacementState placement, ServedAd shown, AdSdkOptions options)
+        : FullScreenSession(flow._owner.Sdk, flow._owner.Format, placement, shown, isVideo: true, "X",
+            options.RewardedVideoSeconds, options.RewardedCloseEnabledAfterSeconds, closesAtEnd: false)
+    {
+        public RewardedShowFlow Flow { get; } = flow;
+
+        /// <summary>The first video played to its end.</summary>
+        public bool Earned { get; private set; }
+
+        public override bool HasCallToAction => true;
+
+        public override void Started() => Flow._sinks.VideoStarted(Args);
+
+        public override void OnFinishing()
+        {
+            if (IsPlayAgain)
+            {
+                Flow._again?.Ended(Args);
+                Flow._again?.Rewarded(Args);
+                return;
+            }
+            Earned = true;
+            Flow._sinks.VideoEnded(Args);
+            if (Sdk.Options.RewardDelivery == RewardDelivery.BeforeClose) Flow._sinks.Rewarded(Args);
+            if (Flow._again is not null && Sdk.Options.OfferPlayAgain) Sdk.Presenter.OfferPlayAgain(this);
+        }
+
+        public override void OnPlayAgain()
+        {
+            if (Flow._again is not { } again) return;
+            if (Sdk.Simulator.ShowFails(Flow._owner.Format))
+            {
+                View.PlayAgainOffered = false;
+                var info = Args.CallbackInfo;
+                var placementId = Args.PlacementId;
+                Sdk.Post(() => again.Failed(new AdErrorEventArgs(placementId, info, AdErrorCodes.RenderFailed, "the second video could not be played")));
+                return;
+            }
+            Sdk.Presenter.Replay(this);
+            Sdk.Post(StartedAgain, this);
+        }
+
+        protected override void Closed()
+        {
+            var sinks = Flow._sinks;
+            sinks.Closed(new AdVideoClosedEventArgs(Args.PlacementId, Args.CallbackInfo, Earned));
+            if (Earned && Sdk.Options.RewardDelivery == RewardDelivery.AfterClose) sinks.Rewarded(Args);
+            sinks.AfterShow?.Invoke(Placement);
+        }
+
+        protected override void Clicked(bool again)
+        {
+            if (again) Flow._again?.Clicked(Args);
+            else Flow._sinks.Clicked(Args);
+        }
     }
 }

@@ -280,6 +280,10 @@ public sealed class MediationSdk
 
     internal void Post(Action action) => _scheduler.After(0, action);
 
+    /// <summary>Runs <paramref name="step"/> on <paramref name="target"/> in the next pump, as <see cref="Post(Action)"/>
+    /// does; a step made once costs nothing beyond the entry.</summary>
+    internal void Post(Action<object, object?> step, object target, object? state = null) => _scheduler.After(0, step, target, state);
+
     internal bool IsDebugLogging => _debugLog;
 
     /// <summary>A step-by-step line, written (and its text built) only while <see cref="SetLogDebug"/> has it on.</summary>
