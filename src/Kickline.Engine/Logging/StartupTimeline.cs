@@ -14,7 +14,7 @@ public static class StartupTimeline
     public const string Variable = "KICKLINE_TIMELINE";
 
     private static readonly object Gate = new();
-    private static readonly List<(TimeSpan At, string Step, int Thread)> Marks = new();
+    private static readonly List<StepDone> Marks = new(); // of a class: shared code, nothing left to the JIT at start
     private static int _reported;
 
     /// <summary>Whether the timeline is kept in this process.</summary>
@@ -25,7 +25,7 @@ public static class StartupTimeline
     {
         if (!Enabled) return;
         var at = LogFormat.Elapsed;
-        lock (Gate) Marks.Add((at, step, Environment.CurrentManagedThreadId));
+        lock (Gate) Marks.Add(new StepDone(at, step, Environment.CurrentManagedThreadId));
     }
 
     /// <summary>Writes the marks not yet written to standard error (the first report also says how long the process ran
@@ -33,7 +33,7 @@ public static class StartupTimeline
     public static void Report()
     {
         if (!Enabled) return;
-        List<(TimeSpan At, string Step, int Thread)> marks;
+        List<StepDone> marks;
         lock (Gate)
         {
             marks = [.. Marks];
@@ -45,6 +45,8 @@ public static class StartupTimeline
         foreach (var (at, step, thread) in marks)
             error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[timeline] {at.TotalMilliseconds,7:F1} ms  {step} (thread {thread})"));
     }
+
+    private sealed record StepDone(TimeSpan At, string Step, int Thread);
 
     /// <summary>How long the process ran before the log clock started in <c>Main</c>; null where the system does not say.
     /// Linux dates a process to 10 ms.</summary>

@@ -85,13 +85,14 @@ internal sealed class RunSetup
 
     private void Run()
     {
-        var stage = 1;
+        var stage = 0;
         try
         {
             // what the first frame shows is made on the pool while configuration is read and the window opens
             if (!_options.ValidateLevels && _options.CheckMix is null) GameBootstrap.PrepareStart();
             if (_windowRun) RaylibUiPainter.PrepareFonts();
             _ = Task.Run(SetUpFolder);
+            stage = 1;
             var app = ReadApp(_options);
             _app.SetResult(app);
             stage = 2;
@@ -99,10 +100,10 @@ internal sealed class RunSetup
         }
         catch (Exception e)
         {
-            // the thread that asks meets it, for this part and the one after it
+            // the thread that asks meets it, for this part and the one after it (and the folder's, never started)
+            if (stage == 0) _folder.TrySetException(e);
             if (stage <= 1) _app.TrySetException(e);
             _game.TrySetException(e);
-            _folder.TrySetException(e); // when it was never started
         }
     }
 
