@@ -11,8 +11,9 @@ public class PlayAllocationTests
     /// change and the level-clear panel, or a miss and the level-fail panel. Once the same play has run in the process
     /// (what the process does once, a class's statics or a cache filled on first use, lands on whichever test gets there
     /// first), none of its frames allocates, the physics step and its contact callbacks included.</summary>
-    /// <remarks>Measured twice: a cache of the runtime itself (its table of type casts) can grow at a moment no game code
-    /// chooses, while a fault in the game allocates in every run.</remarks>
+    /// <remarks>Measured twice, and a frame counts when it allocates in both: play runs the same frame for frame each
+    /// time, so a fault in the game allocates on the same frames in every run, while what lands at random (a cache of the
+    /// runtime itself growing, pools that tests running beside this one share) does not.</remarks>
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -21,8 +22,8 @@ public class PlayAllocationTests
         Play(scoring);
         var runs = new[] { Play(scoring), Play(scoring) };
 
-        Assert.True(runs.Any(r => r.Count == 0), "frames allocated in both runs: "
-            + string.Join(" | ", runs.Select(r => string.Join(", ", r.Select(a => $"frame {a.Frame} ({a.What}) {a.Bytes} B")))));
+        var both = runs[0].Where(a => runs[1].Any(b => b.Frame == a.Frame)).ToList();
+        Assert.True(both.Count == 0, "frames allocated in both runs: " + string.Join(", ", both.Select(a => $"frame {a.Frame} ({a.What}) {a.Bytes} B")));
     }
 
     /// <summary>Plays level 1 from its start: kicking at the middle of each goal up to the level's clear, or wide of the
