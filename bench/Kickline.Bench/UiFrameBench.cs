@@ -32,21 +32,23 @@ public sealed class UiFrameBench : IBenchCase
         // numbers past those the runtime keeps made
         GameManager.instance!.coin = 12_340;
         GameManager.instance.SaveCoin();
-        Reload(host);
+        _ = Reload(host);
         var events = Events(host, extras);
-        var first = new FrameLedger();
-        var again = new FrameLedger();
-        long frames = 0, bytes = 0;
+        var first = new long[events.Count, 2]; // bytes over the rounds, most in one round
+        var again = new long[events.Count, 2];
+        long frames = 0, bytes = 0, reloads = 0;
         for (int round = 0; round < rounds + 1; round++)
         {
-            if (round > 0) Reload(host);
-            foreach (var e in events)
+            if (round > 0) reloads += Reload(host);
+            for (int k = 0; k < events.Count; k++)
             {
                 for (int show = 0; show < 2; show++)
                 {
-                    long b = Play(host, e, out int f);
+                    long b = Play(host, events[k], out int f);
                     if (round == 0) continue;
-                    (show == 0 ? first : again).Add(e.Name, b);
+                    var row = show == 0 ? first : again;
+                    row[k, 0] += b;
+                    row[k, 1] = Math.Max(row[k, 1], b);
                     frames += f;
                     bytes += b;
                 }
@@ -54,10 +56,11 @@ public sealed class UiFrameBench : IBenchCase
         }
         Console.WriteLine($"ui-frame: scene \"Game\" level {Level} headless, {rounds} rounds after a warm-up round, the scene loaded again before each");
         Console.WriteLine($"  allocated per play frame: {bytes / (double)Math.Max(1, frames):F2} bytes over {frames} frames (goal: 0)");
-        Console.WriteLine("  bytes of one event, from its start to its end, the first time in a scene (rows: rounds):");
-        first.Report("    ");
-        Console.WriteLine("  the same event again in the same scene:");
-        again.Report("    ");
+        Console.WriteLine("  bytes of one event from its start until it is over (mean of the rounds / most in one):");
+        Console.WriteLine($"    {"event",-14} {"first in a scene",20} {"again",20}");
+        for (int k = 0; k < events.Count; k++)
+            Console.WriteLine($"    {events[k].Name,-14} {first[k, 0] / (double)Math.Max(1, rounds),11:F0} / {first[k, 1],6} {again[k, 0] / (double)Math.Max(1, rounds),11:F0} / {again[k, 1],6}");
+        Console.WriteLine($"  each reload of the scene (its load frames and the opening mask, not counted above): {reloads / (double)Math.Max(1, rounds):F0} bytes");
         return bytes == 0 ? 0 : 1;
     }
 
@@ -72,13 +75,16 @@ public sealed class UiFrameBench : IBenchCase
         return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
-    private static void Reload(HeadlessHost host)
+    /// <summary>Loads the scene again as "Replay" does and runs the opening mask; the bytes that took.</summary>
+    private static long Reload(HeadlessHost host)
     {
+        long before = GC.GetAllocatedBytesForCurrentThread();
         int loads = host.Runtime.Scenes.LoadCount;
         GameManager.instance!.Replay();
         host.StepUntil(() => host.Runtime.Scenes.LoadCount != loads, maxFrames: 600);
         // the frames that still start what the load made, and the opening mask
         host.StepFrames(120);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     private static List<UiEvent> Events(HeadlessHost host, BenchWidgets extras)
