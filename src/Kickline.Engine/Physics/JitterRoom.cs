@@ -27,6 +27,9 @@ internal static class JitterRoom
     /// <summary>Contacts a static body keeps room for: a ground under a knocked-over defender's parts and a ball.</summary>
     public const int StaticContacts = 16;
 
+    /// <summary>Ground, in square units seen from above, that one lying body part covers.</summary>
+    public const float RestingFootprint = 0.25f;
+
     /// <summary>Moving bodies a moving body touches at once (the others in a pile).</summary>
     public const int Connections = 8;
 
@@ -69,6 +72,31 @@ internal static class JitterRoom
             connections.EnsureCapacity(connections.Count + Connections);
             var island = IslandSet(body.Island);
             island.EnsureCapacity(island.Count + IslandBodies);
+        }
+        catch (MissingFieldException e)
+        {
+            _unavailable = true;
+            Log.Warning($"physics: bodies cannot be given room for their contacts with this Jitter2 ({e.Message}); they grow it in play");
+        }
+    }
+
+    /// <summary>Gives a static body room for as many contacts as moving bodies could lie on it at once: one for every
+    /// <see cref="RestingFootprint"/> of its area seen from above, at most <paramref name="movingBodies"/>, at least
+    /// <see cref="StaticContacts"/>. A ground under a heap of knocked-over defenders gets room for all of them; a post none more.</summary>
+    public static void ReserveGround(RigidBody body, int movingBodies)
+    {
+        if (_unavailable) return;
+        float area = 0f;
+        foreach (var shape in body.Shapes)
+        {
+            var box = shape.WorldBoundingBox;
+            area += MathF.Max(0f, box.Max.X - box.Min.X) * MathF.Max(0f, box.Max.Z - box.Min.Z);
+        }
+        int room = (int)Math.Min(movingBodies, area / RestingFootprint);
+        if (room <= StaticContacts) return;
+        try
+        {
+            ContactSet(body).EnsureCapacity(room);
         }
         catch (MissingFieldException e)
         {

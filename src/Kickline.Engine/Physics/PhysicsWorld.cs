@@ -255,6 +255,11 @@ public sealed class PhysicsWorld : RuntimeSystem
         _jointRoomFor = Math.Max(_joints.Count, _jointRoomFor);
         // every body and joint awake at once (a joint is at most three of Jitter's constraints), touching as many others
         JitterRoom.ReserveStep(_world, _roomFor, 3 * _jointRoomFor, Math.Max(JitterRoom.WorldContacts, _roomFor));
+        int moving = 0;
+        foreach (var r in _records)
+            if (r.Motion != BodyType.Static) moving++;
+        foreach (var r in _records)
+            if (r.Motion == BodyType.Static && r.Body is { } ground) JitterRoom.ReserveGround(ground, moving);
         _movers.EnsureCapacity(bodies);
         _hits.EnsureCapacity(bodies);
         _entries.EnsureCapacity(MinimumRoom);
