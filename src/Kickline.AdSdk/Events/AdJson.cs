@@ -87,6 +87,28 @@ public static class AdJson
         }
     }
 
+    /// <summary>A placement's state as its facility reports it: {"isLoading":..,"isReady":..,"adInfo":{the loaded
+    /// advert's full map, or nothing}}.</summary>
+    internal static string Status(bool isLoading, bool isReady, AdCallbackInfo? info)
+    {
+        var scratch = Rent();
+        try
+        {
+            var w = scratch.Writer;
+            w.WriteStartObject();
+            w.WriteBoolean("isLoading", isLoading);
+            w.WriteBoolean("isReady", isReady);
+            w.WritePropertyName("adInfo");
+            WriteRows(w, info is null ? default : info.Keys, info is null ? default : info.Values, only: null);
+            w.WriteEndObject();
+            return scratch.Text();
+        }
+        finally
+        {
+            Return(scratch);
+        }
+    }
+
     /// <summary>A text as a JSON string, in double quotes.</summary>
     public static string Quote(string? text)
     {
@@ -132,7 +154,7 @@ public static class AdJson
 
     // The SDK's own maps are read by index: enumerating them through the interface would box an enumerator. Values are
     // texts or objects, so passing them on as objects boxes nothing.
-    private static void WriteRows(Utf8JsonWriter w, string[] keys, object?[] values, HashSet<string>? only)
+    private static void WriteRows(Utf8JsonWriter w, ReadOnlySpan<string> keys, ReadOnlySpan<object?> values, HashSet<string>? only)
     {
         w.WriteStartObject();
         for (int i = 0; i < keys.Length; i++)

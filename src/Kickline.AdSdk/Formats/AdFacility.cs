@@ -25,12 +25,7 @@ public abstract class AdFacility
     private protected string StatusJson(string placementId)
     {
         var state = Sdk.Registry.Find(Format, placementId);
-        return AdJson.Serialize(
-        [
-            new("isLoading", state?.Load == LoadState.Loading),
-            new("isReady", HasAdReady(placementId)),
-            new("adInfo", state?.Ad?.Info.ToFullMap() ?? new Dictionary<string, object?>()),
-        ]);
+        return AdJson.Status(state?.Load == LoadState.Loading, HasAdReady(placementId), state?.Ad?.Info);
     }
 
     private protected void Raise<T>(EventHandler<T>? handler, string eventName, T args) where T : AdEventArgs =>

@@ -144,9 +144,8 @@ public sealed class NativeAds : WaterfallAdFacility
 
     private static NativeAdLayout Layout(string placementId, NativeAdView view, HouseCreative creative, IReadOnlyDictionary<string, string>? extras)
     {
-        var children = new[] { view.AppIcon, view.MainImage, view.Title, view.Description, view.AdLogo, view.CallToAction, view.Dislike };
         bool adaptive = extras is not null && extras.TryGetValue(AdaptiveHeightKey, out var a) && a == "1";
-        int height = adaptive ? children.Max(c => c.Y + c.Height) : view.Parent.Height;
+        int height = adaptive ? Bottom(view) : view.Parent.Height;
         string? position = extras is not null && extras.TryGetValue(PositionKey, out var p) ? p : null;
         int top = position switch
         {
@@ -171,6 +170,15 @@ public sealed class NativeAds : WaterfallAdFacility
             Element(view.AdLogo, "AD"),
             Element(view.CallToAction, creative.CallToAction),
             Element(view.Dislike, "X"));
+    }
+
+    // The lowest edge of the seven parts inside the advert (the list lives on the stack).
+    private static int Bottom(NativeAdView view)
+    {
+        ReadOnlySpan<NativeElementStyle> parts = [view.AppIcon, view.MainImage, view.Title, view.Description, view.AdLogo, view.CallToAction, view.Dislike];
+        int bottom = int.MinValue;
+        foreach (var part in parts) bottom = Math.Max(bottom, part.Y + part.Height);
+        return bottom;
     }
 
     private static Color ParseColor(string? text, Color fallback)

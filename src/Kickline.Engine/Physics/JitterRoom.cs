@@ -124,7 +124,7 @@ internal static class JitterRoom
 
     /// <summary>Gives the lists Jitter fills anew in every step from what is awake room for <paramref name="bodies"/>
     /// bodies, <paramref name="constraints"/> constraints and <paramref name="contacts"/> contacts all awake at once, as
-    /// when every defender of a level is knocked over.</summary>
+    /// when every defender of a level is knocked over, and its pools room to take back what these hand back.</summary>
     /// <remarks>These are private to Jitter, so they are found by name once; a list this Jitter does not have is left to
     /// grow in play.</remarks>
     public static void ReserveStep(World world, int bodies, int constraints, int contacts)
@@ -143,6 +143,10 @@ internal static class JitterRoom
             GrowBag(world, "deferredArbiters", contacts);
             GrowBag(world, "brokenArbiters", contacts);
             GrowBag(world.DynamicTree, "movedProxies", bodies);
+            // the pools take back every island, contact record and tree node that play hands back, on top of those waiting
+            GrowBy(world, "islandPool", bodies);
+            GrowBy(world, "arbiterPool", contacts);
+            GrowBy(world.DynamicTree, "freeNodes", 2 * bodies);
         }
         catch (Exception e) when (e is MemberAccessException or TargetInvocationException or ArgumentException)
         {
@@ -195,6 +199,14 @@ internal static class JitterRoom
     {
         var value = owner.GetType().GetField(field, Private)?.GetValue(owner);
         value?.GetType().GetMethod("EnsureCapacity", [typeof(int)])?.Invoke(value, [capacity]);
+    }
+
+    // A pool (a stack) room for this many more than it holds.
+    private static void GrowBy(object owner, string field, int more)
+    {
+        var value = owner.GetType().GetField(field, Private)?.GetValue(owner);
+        if (value?.GetType().GetProperty("Count")?.GetValue(value) is not int count) return;
+        value.GetType().GetMethod("EnsureCapacity", [typeof(int)])?.Invoke(value, [count + more]);
     }
 
     // Jitter's bag keeps its items in one array that it doubles when full; a longer copy is what it would make.
