@@ -137,6 +137,18 @@ public sealed class TextLayout
         return layout;
     }
 
+    /// <summary>A copy of this layout with room for just its runs and lines: kept as the spare a label lays its next text
+    /// out into, it is made without measuring the text again.</summary>
+    internal TextLayout Copy()
+    {
+        var copy = new TextLayout { Size = Size, _visible = _visible };
+        copy._runs.Capacity = Math.Max(1, _runs.Count);
+        copy._runs.AddRange(_runs);
+        copy._lines.Capacity = Math.Max(1, _lines.Count);
+        copy._lines.AddRange(_lines);
+        return copy;
+    }
+
     /// <summary>Breaks the visible characters <paramref name="s"/> into lines and places their runs.</summary>
     private void Place(string s, List<RichTextSpan>? spans, int[] spanOf, float[] sizes, bool[] bolds, float[] widths, in TextLayoutSettings settings)
     {

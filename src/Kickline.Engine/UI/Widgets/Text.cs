@@ -115,7 +115,7 @@ public sealed class Text : Graphic
     {
         var layout = Layout(context);
         if (_previousLayout is not null) return layout;
-        _previousLayout = TextLayout.Build(_content, Settings(context), context.Measurer);
+        _previousLayout = layout.Copy();
         _previousKey = _layoutKey;
         return layout;
     }
