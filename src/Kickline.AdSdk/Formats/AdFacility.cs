@@ -10,13 +10,15 @@ public abstract class AdFacility
     {
         Sdk = sdk;
         Format = format;
+        Name = format.ToString();
     }
 
     public AdFormat Format { get; }
 
     internal MediationSdk Sdk { get; }
 
-    internal string Name => Format.ToString();
+    /// <summary>The format's name in the journal and the SDK's own lines; made once (an enum's text boxes it each time).</summary>
+    internal string Name { get; }
 
     /// <summary>Whether an advert is loaded for the placement and can be shown now.</summary>
     public virtual bool HasAdReady(string placementId) => Sdk.Registry.Find(Format, placementId)?.Load == LoadState.Ready;
