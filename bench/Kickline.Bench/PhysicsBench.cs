@@ -154,6 +154,7 @@ public sealed class PhysicsBench : IBenchCase
 
     private static long Time(Action step, List<double> samples)
     {
+        samples.EnsureCapacity(samples.Count + Block); // the samples' own room is not the step's bytes
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < Block; i++)
         {
