@@ -21,7 +21,11 @@ public sealed class QuitSignalTests : IDisposable
     {
         if (OperatingSystem.IsWindows()) return; // no POSIX signals to send there; Ctrl+C arrives through the same handler
         var app = Path.Combine(AppContext.BaseDirectory, "Kickline.dll");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // A job started in the background by a script inherits SIGINT and SIGQUIT ignored, and the app rightly keeps
+        // an inherited ignore; the run under test is meant to hear the signal, so it gets the default disposition.
+        var resetSignal = IgnoredHere(signal);
+        var start = new ProcessStartInfo(resetSignal ? "env" : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (resetSignal) { start.ArgumentList.Add("--default-signal=" + signal); start.ArgumentList.Add("dotnet"); }
         foreach (var a in new[] { app, "--headless", "--autoplay", "--frames", "10000000", "--seed", "3", "--data-dir", _dir }) start.ArgumentList.Add(a);
         using var run = Process.Start(start)!;
         var stderr = run.StandardError.ReadToEndAsync();
@@ -42,5 +46,17 @@ public sealed class QuitSignalTests : IDisposable
         using var file = JsonDocument.Parse(File.ReadAllBytes(prefs)); // whole: it parses
         Assert.True(file.RootElement.GetProperty("entries").GetArrayLength() > 0);
         Assert.Contains($"SIG{signal} received", File.ReadAllText(Path.Combine(_dir, "kickline.log")), StringComparison.Ordinal);
+    }
+
+    /// <summary>Whether this process ignores <paramref name="signal"/>, as a child started from it would; false where
+    /// the kernel does not publish the ignored set (no /proc).</summary>
+    private static bool IgnoredHere(string signal)
+    {
+        const string status = "/proc/self/status";
+        if (!File.Exists(status)) return false;
+        var number = signal switch { "INT" => 2, "TERM" => 15, _ => throw new ArgumentOutOfRangeException(nameof(signal), signal, null) };
+        var line = File.ReadLines(status).First(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        var ignored = ulong.Parse(line["SigIgn:".Length..].Trim(), System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture);
+        return (ignored & (1UL << (number - 1))) != 0;
     }
 }
