@@ -29,7 +29,7 @@ internal static class CastTableWarmUp
     {
         if (Volatile.Read(ref _started) != 0 || Interlocked.Exchange(ref _started, 1) != 0) return;
         var list = assemblies.Distinct().ToArray();
-        var worker = new Thread(() => Fill(list)) { IsBackground = true, Name = "Cast table warm-up", Priority = ThreadPriority.BelowNormal };
+        var worker = new Thread(() => Fill(list)) { IsBackground = true, Name = "Cast table warm-up" };
         worker.Start();
     }
 

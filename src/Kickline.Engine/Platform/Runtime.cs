@@ -20,7 +20,7 @@ public sealed class Runtime : IDisposable
 {
     private static readonly ConcurrentDictionary<Type, bool> OverridesUpdate = new();
     private static bool _castTableWarmed;
-    private const long CastTableWarmUpFrame = 60;
+    private const long CastTableWarmUpFrame = 2;
     private static readonly Predicate<Component> IsRemovedComponent = c => c.IsRemoved;
 
     private readonly List<Component> _pendingStart = new();
@@ -205,8 +205,8 @@ public sealed class Runtime : IDisposable
         if (!_castTableWarmed && Clock.FrameCount >= CastTableWarmUpFrame) WarmCastTable();
     }
 
-    /// <summary>A second into a run (a short run, such as a one-frame check, ends first and pays nothing): the .NET runtime's
-    /// cast table filled on a worker from the types of the components run.</summary>
+    /// <summary>From the second frame on (a one-frame check ends first and pays nothing), and early, so that a busy machine
+    /// still finishes it before play: the .NET runtime's cast table filled on a worker from the types of the components run.</summary>
     private static void WarmCastTable()
     {
         _castTableWarmed = true;
