@@ -99,14 +99,24 @@ public sealed class AdCallbackInfo
         return new AdCallbackInfo(row, values);
     }
 
-    /// <summary>A copy with the given entry set (replaced in place or appended).</summary>
-    internal AdCallbackInfo With(string key, object? value)
+    /// <summary>A copy with the given entry set (replaced in place or appended); its row of keys comes from
+    /// <paramref name="shapes"/>.</summary>
+    internal AdCallbackInfo With(InfoShapes shapes, string key, object? value)
     {
         int at = IndexOf(key);
-        var values = new object?[at >= 0 ? _values.Length : _values.Length + 1];
+        var row = _keys;
+        if (at < 0)
+        {
+            var building = shapes.Begin();
+            building.AddRange(_keys);
+            building.Add(key);
+            row = shapes.End();
+            at = _keys.Length;
+        }
+        var values = new object?[row.Length];
         _values.CopyTo(values, 0);
-        values[at >= 0 ? at : _values.Length] = Freeze(value);
-        return new AdCallbackInfo(at >= 0 ? _keys : [.. _keys, key], values);
+        values[at] = Freeze(value);
+        return new AdCallbackInfo(row, values);
     }
 
     private int IndexOf(string key) => Array.IndexOf(_keys, key);

@@ -94,7 +94,7 @@ public sealed class NativeAds : WaterfallAdFacility
             {
                 double progress = second / (double)length;
                 rendered.Timers.Add(Sdk.Scheduler.After(second, () =>
-                    Raise(VideoProgress, nameof(VideoProgress), new AdEventArgs(placementId, ad.Info.With("video_progress", Math.Round(progress, 3))))));
+                    Raise(VideoProgress, nameof(VideoProgress), new AdEventArgs(placementId, ad.Info.With(Sdk.Simulator.Shapes, "video_progress", Math.Round(progress, 3))))));
             }
             rendered.Timers.Add(Sdk.Scheduler.After(length, () => Raise(VideoEnded, nameof(VideoEnded), new AdEventArgs(placementId, ad.Info))));
         }
