@@ -7,7 +7,9 @@ namespace Kickline.Bench;
 /// same run: launch to the app's "First frame shown" line (window, run under xvfb-run), launch to exit of a one-frame
 /// headless run, and launch to exit of hello-world. Launches take turns, so a change in the machine's load falls on all
 /// three alike. The folder may be the build folder (started as <c>dotnet Kickline.dll</c>, as <c>dotnet run</c> does) or a
-/// self-contained release folder (started through its own <c>Kickline</c> program, as a player does).</summary>
+/// self-contained release folder (started through its own <c>Kickline</c> program, as a player does). One more launch of
+/// each run counts the methods the JIT compiled in it (the code the folder's ahead-of-time images did not cover), a figure
+/// the machine's load does not move.</summary>
 public sealed class ColdStartBench : IBenchCase
 {
     private const string FirstFrameLine = "First frame shown";
@@ -37,6 +39,7 @@ public sealed class ColdStartBench : IBenchCase
         var firstFrame = new List<double>();
         var headless = new List<double>();
         var helloWorld = new List<double>();
+        (int Methods, int Stubs) jittedHeadless = default, jittedWindow = default;
         try
         {
             string[] appArgs = [program ?? app, "--scene", "Loading", "--frames", "1", "--data-dir", data.FullName];
@@ -52,6 +55,9 @@ public sealed class ColdStartBench : IBenchCase
                 headless.Add(headlessRun.Ms);
                 if (window) firstFrame.Add(windowRun.Ms);
             }
+            jittedHeadless = Jitted([.. appArgs, "--headless"], null, data);
+            if (window) jittedWindow = Jitted(appArgs, FirstFrameLine, data);
+            if (jittedHeadless.Methods < 0 || jittedWindow.Methods < 0) return 1;
         }
         finally
         {
@@ -63,17 +69,34 @@ public sealed class ColdStartBench : IBenchCase
         Console.WriteLine($"  hello-world process, launch to exit:    {Describe(helloWorld)}");
         double ratio = Median(headless) / Median(helloWorld);
         Console.WriteLine($"  headless against hello-world: {ratio:F2}x (goal ≤ 4x: {Verdict(ratio <= 4)})");
+        Console.WriteLine($"  methods the JIT compiled: one-frame headless run {Describe(jittedHeadless)}" + (window ? $", one-frame window run {Describe(jittedWindow)}" : ""));
         return 0;
     }
+
+    /// <summary>Runs the app once more with the JIT listing every method it compiles (to a file, one line each) and counts
+    /// them, and those of them that are stubs the runtime generated (marked <c>(dynamicClass)</c>: reflection and
+    /// interop stubs, which no ahead-of-time image holds). Methods -1: the run failed.</summary>
+    private static (int Methods, int Stubs) Jitted(string[] args, string? marker, DirectoryInfo data)
+    {
+        string list = Path.Combine(data.FullName, "jitted.txt");
+        File.Delete(list);
+        var environment = new Dictionary<string, string> { ["DOTNET_JitStdOutFile"] = list, ["DOTNET_JitDisasmSummary"] = "1" };
+        if (Launch(args, marker, environment).Exit < 0) return (-1, 0);
+        var lines = File.Exists(list) ? File.ReadAllLines(list) : [];
+        return (lines.Length, lines.Count(l => l.Contains("(dynamicClass)", StringComparison.Ordinal)));
+    }
+
+    private static string Describe((int Methods, int Stubs) jitted) => $"{jitted.Methods} ({jitted.Stubs} of them generated stubs)";
 
     /// <summary>Runs <c>dotnet</c> with <paramref name="args"/> (or the program the first argument names, when it is not a
     /// .dll); the time is to the first output line holding
     /// <paramref name="marker"/>, or to the exit when there is none. Exit -1: the process failed.</summary>
-    private static (double Ms, int Exit) Launch(string[] args, string? marker)
+    private static (double Ms, int Exit) Launch(string[] args, string? marker, Dictionary<string, string>? environment = null)
     {
         bool viaDotnet = args[0].EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
         var start = new ProcessStartInfo(viaDotnet ? "dotnet" : args[0]) { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in viaDotnet ? args : args[1..]) start.ArgumentList.Add(a);
+        foreach (var (name, value) in environment ?? []) start.Environment[name] = value;
         long t0 = Stopwatch.GetTimestamp();
         long markedAt = -1; // ticks since t0; the log may go to either stream
         var output = new System.Collections.Concurrent.ConcurrentQueue<string>();
