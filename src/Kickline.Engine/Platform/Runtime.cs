@@ -199,7 +199,7 @@ public sealed class Runtime : IDisposable
         MarkPhase(FramePhase.Removals);
         Scenes.ProcessPending();
         ProcessDestroyQueue(); // creation hooks of a freshly loaded scene may destroy things
-        if (_preferences.IsDirty) _preferences.Save();
+        if (_preferences.IsDirty) _preferences.SaveSoon(); // the file itself is written off the frame thread
         MarkPhase(FramePhase.FrameEnd);
         FrameEnded?.Invoke();
         if (!_castTableWarmed && Clock.FrameCount >= CastTableWarmUpFrame) WarmCastTable();

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 
@@ -15,12 +16,16 @@ namespace Kickline.Engine;
 /// the copies before it move on to "prefs.json.corrupt.1" and so on, and the oldest beyond
 /// <see cref="MaxSetAsideCopies"/> is deleted.</para>
 /// <para>When the directory cannot be written the store says so once and play goes on in memory; the write is tried
-/// again after the next change. Main thread only.</para>
+/// again after the next change. Main thread only, but for the writer the store keeps itself.</para>
+/// <para><see cref="SaveSoon"/> (the runtime's save at the end of a frame) writes the entries into buffers the store
+/// keeps, allocating nothing, and hands them to the store's one writer thread, which does the file work; a newer save
+/// supersedes one not yet taken, and no two writes ever run at once. <see cref="Save"/> and <see cref="Dispose"/> wait
+/// until the newest entries are in the file, so whoever reads the file after them reads it whole and up to date.</para>
 /// <para>Layout: <c>{"entries":[{"key":"Coin","int":300},{"key":"Volume","float":0.5},{"key":"Name","string":"abc"}]}</c>.
 /// Texts that are not well-formed UTF-16 (a lone surrogate) cannot be JSON strings; they are written as Base64 of their
 /// UTF-16LE code units under "key16" or "string16", so every text comes back exactly.</para>
 /// </remarks>
-public sealed class FilePreferenceStore : MemoryPreferenceStore
+public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
 {
     public const string DefaultFileName = "prefs.json";
 
@@ -35,7 +40,23 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     private const string StringMember = "string";
     private const string String16Member = "string16";
 
-    private bool _writeFailureReported;
+    private static readonly JsonWriterOptions LayoutOptions = new() { Indented = true };
+    private static readonly Comparison<string> OrdinalOrder = string.CompareOrdinal;
+
+    // The entries are written into _staging on the caller's thread; a save swaps it with _pending, and the writer swaps
+    // _pending with _writing to write it out. Buffers change places and are never copied; each keeps its room.
+    private readonly object _gate = new(); // guards _pending, _hasPending, _writer and _closed
+    private readonly object _io = new(); // held for the whole of one write: never two at once, the newest taken last
+    private readonly List<string> _keys = new();
+    private ArrayBufferWriter<byte> _staging = new(1024);
+    private ArrayBufferWriter<byte> _pending = new(1024);
+    private ArrayBufferWriter<byte> _writing = new(1024);
+    private readonly Utf8JsonWriter _json;
+    private bool _hasPending;
+    private Thread? _writer;
+    private bool _closed;
+    private bool _writeFailureReported; // the writer's alone, under _io
+    private volatile bool _isPersisting = true;
 
     /// <summary>Opens the store kept in <paramref name="directory"/>/<paramref name="fileName"/> and loads it.</summary>
     public FilePreferenceStore(string directory, string fileName = DefaultFileName)
@@ -44,6 +65,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         ArgumentException.ThrowIfNullOrEmpty(fileName);
         DirectoryPath = Path.GetFullPath(directory);
         FilePath = Path.Combine(DirectoryPath, fileName);
+        _json = new Utf8JsonWriter(_staging, LayoutOptions);
         LoadFile();
     }
 
@@ -61,13 +83,105 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     private string TempFilePath => FilePath + ".tmp";
 
     /// <summary>False while the last write failed: the values live in memory only.</summary>
-    public bool IsPersisting { get; private set; } = true;
+    public bool IsPersisting
+    {
+        get => _isPersisting;
+        private set => _isPersisting = value;
+    }
 
-    /// <summary>Writes the file when something changed since the last save; does nothing otherwise.</summary>
+    /// <summary>Writes the file when something changed since the last save, and returns once the newest entries (these,
+    /// or those of an earlier <see cref="SaveSoon"/> still on their way) are in it; does nothing otherwise.</summary>
     public override void Save()
     {
+        if (IsDirty) HandOver(wakeWriter: false);
+        WritePending();
+    }
+
+    /// <summary>Writes the entries into the kept buffers and leaves the file work to the writer thread; nothing is
+    /// allocated once the buffers have grown to the file's size. After <see cref="Dispose"/> this saves at once.</summary>
+    public override void SaveSoon()
+    {
         if (!IsDirty) return;
-        byte[] content = Serialise(Values);
+        if (HandOver(wakeWriter: true)) return;
+        WritePending(); // closed: no writer any more
+    }
+
+    /// <summary>Waits for the newest entries to be in the file and ends the writer thread. The store stays usable: a
+    /// later save is written on the caller's thread.</summary>
+    public void Dispose()
+    {
+        Thread? writer;
+        lock (_gate)
+        {
+            _closed = true;
+            writer = _writer;
+            _writer = null;
+            Monitor.PulseAll(_gate);
+        }
+        writer?.Join();
+        WritePending();
+    }
+
+    /// <summary>Serialises the entries and makes them the pending content; true when the writer thread will write them.</summary>
+    private bool HandOver(bool wakeWriter)
+    {
+        Serialise();
+        // A failed write is not retried every frame: the next change marks the store dirty and tries again.
+        IsDirty = false;
+        lock (_gate)
+        {
+            (_staging, _pending) = (_pending, _staging); // a pending content not yet taken is superseded
+            _hasPending = true;
+            if (!wakeWriter || _closed) return false;
+            if (_writer is null)
+            {
+                _writer = new Thread(WriterLoop) { IsBackground = true, Name = "Preference writer" };
+                _writer.Start();
+            }
+            Monitor.Pulse(_gate);
+            return true;
+        }
+    }
+
+    private void WriterLoop()
+    {
+        while (true)
+        {
+            lock (_gate)
+            {
+                while (!_hasPending && !_closed) Monitor.Wait(_gate);
+                if (!_hasPending) return; // closed, and nothing left
+            }
+            try
+            {
+                WritePending();
+            }
+            catch (Exception e)
+            {
+                // nothing the file system says may end the game; the entries stay in memory and the next change tries again
+                IsPersisting = false;
+                Log.Exception(e, $"Writing the preference file {FilePath}");
+            }
+        }
+    }
+
+    /// <summary>Writes the pending content, if any, on this thread; waits first for a write under way.</summary>
+    private void WritePending()
+    {
+        lock (_io)
+        {
+            lock (_gate)
+            {
+                if (!_hasPending) return;
+                (_pending, _writing) = (_writing, _pending);
+                _hasPending = false;
+            }
+            WriteFile(_writing.WrittenSpan);
+        }
+    }
+
+    private void WriteFile(ReadOnlySpan<byte> content)
+    {
         try
         {
             Directory.CreateDirectory(DirectoryPath);
@@ -93,8 +207,6 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
                 Log.Error($"The data directory {DirectoryPath} cannot be written ({e.Message}); preferences are kept in memory only.");
             }
         }
-        // A failed write is not retried every frame: the next change marks the store dirty and tries again.
-        IsDirty = false;
     }
 
     private void LoadFile()
@@ -280,40 +392,48 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         }
     }
 
-    private static byte[] Serialise(IReadOnlyDictionary<string, object> values)
+    /// <summary>Writes the entries, ordered by key, into <see cref="_staging"/>.</summary>
+    private void Serialise()
     {
-        using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        CopyKeys(_keys);
+        _keys.Sort(OrdinalOrder);
+        _staging.ResetWrittenCount();
+        var writer = _json;
+        writer.Reset(_staging);
+        writer.WriteStartObject();
+        writer.WriteStartArray(EntriesMember);
+        foreach (var key in _keys)
         {
+            TryGetStored(key, out var kind, out var number, out var real, out var text);
             writer.WriteStartObject();
-            writer.WriteStartArray(EntriesMember);
-            foreach (var (key, value) in values.OrderBy(e => e.Key, StringComparer.Ordinal))
+            WriteText(writer, KeyMember, Key16Member, key);
+            switch (kind)
             {
-                writer.WriteStartObject();
-                WriteText(writer, KeyMember, Key16Member, key);
-                switch (value)
-                {
-                    case int i:
-                        writer.WriteNumber(IntMember, i);
-                        break;
-                    case float f when float.IsFinite(f):
-                        writer.WriteNumber(FloatMember, f);
-                        break;
-                    case float f:
-                        writer.WriteString(FloatMember, f.ToString(CultureInfo.InvariantCulture));
-                        break;
-                    case string s:
-                        WriteText(writer, StringMember, String16Member, s);
-                        break;
-                    default:
-                        throw new InvalidOperationException($"Preference '{key}' holds a {value.GetType().Name}, which the file cannot keep.");
-                }
-                writer.WriteEndObject();
+                case StoredKind.Int:
+                    writer.WriteNumber(IntMember, number);
+                    break;
+                case StoredKind.Float when float.IsFinite(real):
+                    writer.WriteNumber(FloatMember, real);
+                    break;
+                case StoredKind.Float:
+                    writer.WriteString(FloatMember, NonFiniteText(real));
+                    break;
+                default:
+                    WriteText(writer, StringMember, String16Member, text!);
+                    break;
             }
-            writer.WriteEndArray();
             writer.WriteEndObject();
         }
-        return buffer.ToArray();
+        writer.WriteEndArray();
+        writer.WriteEndObject();
+        writer.Flush();
+    }
+
+    /// <summary>"NaN", "Infinity" or "-Infinity", as the invariant culture writes them.</summary>
+    private static string NonFiniteText(float f)
+    {
+        var invariant = NumberFormatInfo.InvariantInfo;
+        return float.IsNaN(f) ? invariant.NaNSymbol : f > 0 ? invariant.PositiveInfinitySymbol : invariant.NegativeInfinitySymbol;
     }
 
     private static void WriteText(Utf8JsonWriter writer, string plainName, string utf16Name, string text)

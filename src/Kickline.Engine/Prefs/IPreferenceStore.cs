@@ -16,6 +16,11 @@ public interface IPreferenceStore
     /// <summary>Writes the store to its backing file now (a no-op for a memory store).</summary>
     void Save();
 
+    /// <summary>Hands what changed to the store's writer and returns at once: the backing file is written shortly
+    /// after, off the calling thread. A later <see cref="Save"/> waits for it. The runtime saves this way at the end of a
+    /// frame.</summary>
+    void SaveSoon();
+
     void SetInt(string key, int value);
 
     int GetInt(string key, int defaultValue = 0);

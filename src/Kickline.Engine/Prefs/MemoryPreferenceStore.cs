@@ -8,15 +8,23 @@ public class MemoryPreferenceStore : IPreferenceStore
 
     public bool IsDirty { get; protected set; }
 
-    /// <summary>A snapshot of the entries, for writing them out.</summary>
-    protected IReadOnlyDictionary<string, object> Values
+    /// <summary>Fills <paramref name="keys"/> with every key held, in no order, for writing them out without copying values.</summary>
+    protected void CopyKeys(List<string> keys)
     {
-        get
+        keys.Clear();
+        foreach (var key in _values.Keys) keys.Add(key);
+    }
+
+    /// <summary>The value held under <paramref name="key"/> unboxed: an int, a float or a text, as <paramref name="kind"/> says.</summary>
+    protected bool TryGetStored(string key, out StoredKind kind, out int number, out float real, out string? text)
+    {
+        if (!_values.TryGetValue(key, out var entry))
         {
-            var snapshot = new Dictionary<string, object>(_values.Count, StringComparer.Ordinal);
-            foreach (var (key, entry) in _values) snapshot[key] = entry.Boxed;
-            return snapshot;
+            (kind, number, real, text) = (default, 0, 0f, null);
+            return false;
         }
+        (kind, number, real, text) = (entry.Kind, entry.Int, entry.Float, entry.Text);
+        return true;
     }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
@@ -35,17 +43,20 @@ public class MemoryPreferenceStore : IPreferenceStore
 
     public virtual void Save() => IsDirty = false;
 
+    /// <summary>Nothing to write: the same as <see cref="Save"/>.</summary>
+    public virtual void SaveSoon() => Save();
+
     public void SetInt(string key, int value) => Set(key, Entry.Of(value));
 
-    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v.Kind == EntryKind.Int ? v.Int : defaultValue;
+    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v.Kind == StoredKind.Int ? v.Int : defaultValue;
 
     public void SetFloat(string key, float value) => Set(key, Entry.Of(value));
 
-    public float GetFloat(string key, float defaultValue = 0f) => _values.TryGetValue(key, out var v) && v.Kind == EntryKind.Float ? v.Float : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f) => _values.TryGetValue(key, out var v) && v.Kind == StoredKind.Float ? v.Float : defaultValue;
 
     public void SetString(string key, string value) => Set(key, Entry.Of(value ?? string.Empty));
 
-    public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v.Kind == EntryKind.String ? v.Text! : defaultValue;
+    public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v.Kind == StoredKind.String ? v.Text! : defaultValue;
 
     /// <summary>Replaces every entry (used when loading a file): each value is an int, a float or a string.</summary>
     protected void Load(IEnumerable<KeyValuePair<string, object>> entries)
@@ -72,7 +83,8 @@ public class MemoryPreferenceStore : IPreferenceStore
         IsDirty = true;
     }
 
-    private enum EntryKind : byte
+    /// <summary>What a held value is.</summary>
+    protected enum StoredKind
     {
         Int,
         Float,
@@ -81,7 +93,7 @@ public class MemoryPreferenceStore : IPreferenceStore
 
     private readonly struct Entry
     {
-        private Entry(EntryKind kind, int number, float real, string? text)
+        private Entry(StoredKind kind, int number, float real, string? text)
         {
             Kind = kind;
             Int = number;
@@ -89,7 +101,7 @@ public class MemoryPreferenceStore : IPreferenceStore
             Text = text;
         }
 
-        public EntryKind Kind { get; }
+        public StoredKind Kind { get; }
 
         public int Int { get; }
 
@@ -97,18 +109,11 @@ public class MemoryPreferenceStore : IPreferenceStore
 
         public string? Text { get; }
 
-        public object Boxed => Kind switch
-        {
-            EntryKind.Int => Int,
-            EntryKind.Float => Float,
-            _ => Text!,
-        };
+        public static Entry Of(int value) => new(StoredKind.Int, value, 0f, null);
 
-        public static Entry Of(int value) => new(EntryKind.Int, value, 0f, null);
+        public static Entry Of(float value) => new(StoredKind.Float, 0, value, null);
 
-        public static Entry Of(float value) => new(EntryKind.Float, 0, value, null);
-
-        public static Entry Of(string value) => new(EntryKind.String, 0, 0f, value);
+        public static Entry Of(string value) => new(StoredKind.String, 0, 0f, value);
 
         // float.Equals: a stored NaN is the same as a new NaN, so storing it again marks nothing changed
         public bool Same(Entry other) => Kind == other.Kind && Int == other.Int && Float.Equals(other.Float) && string.Equals(Text, other.Text, StringComparison.Ordinal);

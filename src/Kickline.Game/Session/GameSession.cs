@@ -75,9 +75,12 @@ public sealed class GameSession : IDisposable
     /// <summary>Writes the preference store to its file now.</summary>
     public void Save() => Preferences.Save();
 
+    /// <summary>Ends the run; a file-backed store then finishes any write on its way and stops its writer.</summary>
     public void Dispose()
     {
+        var store = Preferences;
         if (Host is not null) Host.Dispose();
         else Runtime.Dispose();
+        (store as IDisposable)?.Dispose();
     }
 }

@@ -191,8 +191,10 @@ public sealed class PrefsFileRecoveryTests : IDisposable
         Assert.Equal(999_999, new FilePreferenceStore(_dir).GetInt("Coin"));
     }
 
-    [Fact]
-    public void A_data_directory_that_cannot_be_written_is_reported_once_and_play_goes_on_in_memory()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_data_directory_that_cannot_be_written_is_reported_once_and_play_goes_on_in_memory(bool atFrameEnd)
     {
         var blocker = Path.Combine(_dir, "blocker");
         File.WriteAllText(blocker, "a file where the data directory should be");
@@ -203,9 +205,11 @@ public sealed class PrefsFileRecoveryTests : IDisposable
         for (int coins = 1; coins <= 3; coins++)
         {
             store.SetInt("Coin", coins);
-            store.Save();
+            if (atFrameEnd) store.SaveSoon();
+            else store.Save();
             Assert.False(store.IsDirty);                          // not retried every frame
         }
+        store.Save();                                             // waits for the writer
 
         var error = Assert.Single(log.Errors);
         Assert.Contains(store.DirectoryPath, error, StringComparison.Ordinal);
@@ -214,6 +218,7 @@ public sealed class PrefsFileRecoveryTests : IDisposable
 
         File.Delete(blocker);                                     // the directory becomes writable: the next change is saved
         store.SetInt("Coin", 4);
+        if (atFrameEnd) store.SaveSoon();
         store.Save();
         Assert.True(store.IsPersisting);
         Assert.Equal(4, new FilePreferenceStore(dataDir).GetInt("Coin"));
