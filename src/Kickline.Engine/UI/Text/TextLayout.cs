@@ -26,6 +26,9 @@ public sealed class TextLayout
     private static readonly ArrayPool<float> Floats = ArrayPool<float>.Create();
     private static readonly ArrayPool<bool> Bools = ArrayPool<bool>.Create();
 
+    // Room a list gets on its first growth; a spare made by Copy has at least this much.
+    private const int MinimumRoom = 4;
+
     private readonly List<TextRun> _runs = new();
     private readonly List<(int Start, int End)> _lines = new();
     private string _visible = string.Empty;
@@ -137,14 +140,15 @@ public sealed class TextLayout
         return layout;
     }
 
-    /// <summary>A copy of this layout with room for just its runs and lines: kept as the spare a label lays its next text
-    /// out into, it is made without measuring the text again.</summary>
+    /// <summary>A copy of this layout, kept as the spare a label lays its next text out into: made without measuring the
+    /// text again, it has the room a layout built afresh would have (its lists as long as this one's, and never shorter
+    /// than a new list's first growth), so that a next text with a few more runs or lines does not grow them in play.</summary>
     internal TextLayout Copy()
     {
         var copy = new TextLayout { Size = Size, _visible = _visible };
-        copy._runs.Capacity = Math.Max(1, _runs.Count);
+        copy._runs.Capacity = Math.Max(MinimumRoom, _runs.Capacity);
         copy._runs.AddRange(_runs);
-        copy._lines.Capacity = Math.Max(1, _lines.Count);
+        copy._lines.Capacity = Math.Max(MinimumRoom, _lines.Capacity);
         copy._lines.AddRange(_lines);
         return copy;
     }

@@ -11,8 +11,14 @@ public class UILevelClear : Component
 {
     internal const float ReloadDelaySeconds = 1f;
 
+    private readonly CardExitThen nextLevel;
+
+    public UILevelClear() => nextLevel = new CardExitThen(this, ReloadDelaySeconds, static () => GameManager.instance?.Replay());
+
+    protected override void Awake() => nextLevel.Prepare();
+
     /// <summary>Shows a rewarded video, then starts the next level; the reward flag is not looked at.</summary>
-    public void NextLevel() => ScreenAds.ShowRewarded(this, _ => StartSequence(INextLevel()));
+    public void NextLevel() => ScreenAds.ShowRewarded(this, nextLevel.AfterRewarded);
 
     /// <summary>Adds 100 coins, stores the balance and starts the next level. No advert.</summary>
     public void MultiCoin()
@@ -25,11 +31,4 @@ public class UILevelClear : Component
 
     /// <summary>The coin award of the level-clear screen the screen switcher holds.</summary>
     public void ShowRWMultiCoin() => GameManager.instance?.uiManager?.uiLevelClear?.MultiCoin();
-
-    private IEnumerator<Wait> INextLevel()
-    {
-        GetComponent<CardExit>()?.Play(); // the card goes while the game waits to reload
-        yield return Wait.ForSeconds(ReloadDelaySeconds);
-        GameManager.instance?.Replay();
-    }
 }

@@ -18,9 +18,23 @@ public class UILevelFail : Component
     public SceneObject? replayUI;
     public SceneObject? continueUI;
     public SceneObject? restartBtn;
+    private readonly CardExitThen replay;
+    private readonly CardExitThen @continue;
+
+    public UILevelFail()
+    {
+        replay = new CardExitThen(this, ReloadDelaySeconds, static () => GameManager.instance?.Replay());
+        @continue = new CardExitThen(this, ReloadDelaySeconds, static () => GameManager.instance?.Continue());
+    }
 
     /// <summary>Seconds left on the countdown (0 or less once it has run out).</summary>
     public float SecondsLeft => timer;
+
+    protected override void Awake()
+    {
+        replay.Prepare();
+        @continue.Prepare();
+    }
 
     protected override void Start()
     {
@@ -42,10 +56,10 @@ public class UILevelFail : Component
     }
 
     /// <summary>Shows an interstitial, then replays the level from its first segment.</summary>
-    public void Replay() => ScreenAds.ShowInterstitial(this, () => StartSequence(IReplay()));
+    public void Replay() => ScreenAds.ShowInterstitial(this, replay.AfterInterstitial);
 
     /// <summary>Shows a rewarded video, then continues at the same segment; the reward flag is not looked at.</summary>
-    public void Continue() => ScreenAds.ShowRewarded(this, _ => StartSequence(IContinue()));
+    public void Continue() => ScreenAds.ShowRewarded(this, @continue.AfterRewarded);
 
     /// <summary>Switches from the continue offer to the replay offer.</summary>
     public void ShowRestart()
@@ -53,19 +67,5 @@ public class UILevelFail : Component
         restartBtn?.SetActive(false);
         continueUI?.SetActive(false);
         replayUI?.SetActive(true);
-    }
-
-    private IEnumerator<Wait> IReplay()
-    {
-        GetComponent<CardExit>()?.Play(); // the card goes while the game waits to reload
-        yield return Wait.ForSeconds(ReloadDelaySeconds);
-        GameManager.instance?.Replay();
-    }
-
-    private IEnumerator<Wait> IContinue()
-    {
-        GetComponent<CardExit>()?.Play(); // the card goes while the game waits to reload
-        yield return Wait.ForSeconds(ReloadDelaySeconds);
-        GameManager.instance?.Continue();
     }
 }
