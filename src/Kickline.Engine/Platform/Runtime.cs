@@ -60,8 +60,8 @@ public sealed class Runtime : IDisposable
     /// <see cref="UrlOpener"/>, <see cref="RuntimeLocal{T}"/> slots) resolve through it.</summary>
     public static Runtime? Current => _current;
 
-    /// <summary>This runtime's preference store: a memory store until its owner installs another; flushed at the end of
-    /// every frame in which it changed. A runtime nobody gave a store (a scratch world) therefore never writes a file.</summary>
+    /// <summary>This runtime's preference store: a memory store until its owner installs another; saved with
+    /// <see cref="IPreferenceStore.SaveSoon"/> at the end of every frame in which it changed. A runtime nobody gave a store (a scratch world) therefore never writes a file.</summary>
     public IPreferenceStore Preferences
     {
         get => _preferences;

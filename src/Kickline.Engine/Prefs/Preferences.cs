@@ -3,8 +3,9 @@ namespace Kickline.Engine;
 /// <summary>The preference store of the runtime being stepped, as the game reaches it.</summary>
 /// <remarks>
 /// Every runtime owns a store (<see cref="Runtime.Preferences"/>): a memory store unless its owner installs a
-/// file-backed one, so a scratch runtime or a test never touches the game's file. The runtime flushes a dirty store at
-/// the end of every frame.
+/// file-backed one, so a scratch runtime or a test never touches the game's file. The runtime saves a dirty store at the end
+/// of every frame with <see cref="IPreferenceStore.SaveSoon"/>: a file store writes it off the frame thread, and
+/// <see cref="Save"/> waits until it is in the file.
 /// </remarks>
 public static class Preferences
 {

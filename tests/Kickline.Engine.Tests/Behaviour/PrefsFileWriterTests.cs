@@ -118,23 +118,34 @@ public sealed class PrefsFileWriterTests : IDisposable
     }
 
     [Theory, MemberData(nameof(Exits))]
-    public async Task A_reader_only_ever_sees_a_whole_file_and_the_exit_leaves_the_newest(string exit)
+    public void A_reader_only_ever_sees_a_whole_file_and_the_exit_leaves_the_newest(string exit)
     {
         var store = new FilePreferenceStore(_dir);
         store.SetString("Name", new string('n', 2_000));
         store.SetInt("Coin", 0);
         store.Save();
-        using var stop = new CancellationTokenSource();
-        int reads = 0;
-        var reader = Task.Run(() =>
+        using var reading = new ManualResetEventSlim();
+        bool stop = false;
+        Exception? seen = null;
+        var reader = new Thread(() =>
         {
-            while (!stop.IsCancellationRequested)
+            try
             {
-                using var document = JsonDocument.Parse(File.ReadAllBytes(PrefsFile)); // throws on a part of a file
-                Assert.Equal(2, document.RootElement.GetProperty("entries").GetArrayLength());
-                reads++;
+                while (!Volatile.Read(ref stop))
+                {
+                    using var document = JsonDocument.Parse(File.ReadAllBytes(PrefsFile)); // throws on a part of a file
+                    Assert.Equal(2, document.RootElement.GetProperty("entries").GetArrayLength());
+                    reading.Set();
+                }
+            }
+            catch (Exception e)
+            {
+                seen = e;
+                reading.Set();
             }
         });
+        reader.Start();
+        Assert.True(reading.Wait(TimeSpan.FromSeconds(30)));
 
         for (int coins = 1; coins <= 300; coins++)
         {
@@ -143,10 +154,10 @@ public sealed class PrefsFileWriterTests : IDisposable
             if (coins % 50 == 0) Thread.Sleep(5);
         }
         Leave(store, exit);
-        stop.Cancel();
-        await reader;
+        Volatile.Write(ref stop, true);
+        reader.Join();
 
-        Assert.True(reads > 0);
+        Assert.Null(seen);
         Assert.Equal(300, new FilePreferenceStore(_dir).GetInt("Coin"));
     }
 

@@ -29,9 +29,11 @@ public class PreferenceFileFaultTests
 
             host.StepUntil(() => new FilePreferenceStore(dir.FullName).GetInt("CurrentLevel") == 1, maxFrames: 20_000);
             Assert.Equal(1, pilot.Stats.Levels);
+            store.Save(); // the frames' saves are written off the frame thread: none may land after the damage
             Damage(store.FilePath, damage);
             host.StepUntil(() => pilot.Stats.Levels == 2, maxFrames: 20_000);
             host.StepFrames(2);
+            store.Save(); // waits for the newest write, as every way out of the game does
 
             var reread = new FilePreferenceStore(dir.FullName);
             Assert.Equal(2, reread.GetInt("CurrentLevel"));
