@@ -50,7 +50,9 @@ public sealed class RaylibWindow : IWindowHost
         if (options.Multisampling) flags |= ConfigFlags.Msaa4xHint;
         SetConfigFlags(flags);
         StartupTimeline.Mark("window asked for");
+        bool composeSkipped = X11ComposeTable.SkipWhileOpening();
         InitWindow(options.Width, options.Height, options.Title);
+        X11ComposeTable.Restore(composeSkipped);
         if (!IsWindowReady()) return "no window could be opened on this desktop (raylib's log above has the reason)";
         SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
         _open = true;
