@@ -15,6 +15,9 @@ public abstract class SingletonComponent<T> : Component
     // One slot per closed type and session; never cleared explicitly (see IsSet).
     private static readonly RuntimeLocal<T> Slot = new();
 
+    // Made once per closed type: a screen asks on every click whether an optional service (adverts) is there.
+    private static readonly string NullWarning = $"[SingletonComponent] Returning null instance for component of type {typeof(T).Name}.";
+
     /// <summary>The registered component of the session being stepped, searched for among its loaded scenes when unset;
     /// null (with a warning) when there is none.</summary>
     public static T? Instance
@@ -28,7 +31,7 @@ public abstract class SingletonComponent<T> : Component
                 instance = runtime.FindFirst<T>();
                 Slot.Set(runtime, instance);
             }
-            if (!IsSet(instance)) Log.Warning(string.Format("[SingletonComponent] Returning null instance for component of type {0}.", typeof(T).Name));
+            if (!IsSet(instance)) Log.Warning(NullWarning);
             return IsSet(instance) ? instance : null;
         }
     }

@@ -11,14 +11,19 @@ public class UILevelClear : Component
 {
     internal const float ReloadDelaySeconds = 1f;
 
-    private readonly CardExitThen nextLevel;
+    private readonly CardExitThen nextLevelExit;
+    private readonly ScreenAdvert nextLevel;
 
-    public UILevelClear() => nextLevel = new CardExitThen(this, ReloadDelaySeconds, static () => GameManager.instance?.Replay());
+    public UILevelClear()
+    {
+        nextLevelExit = new CardExitThen(this, ReloadDelaySeconds, static () => GameManager.instance?.Replay());
+        nextLevel = ScreenAdvert.Rewarded(this, nextLevelExit.AfterRewarded);
+    }
 
-    protected override void Awake() => nextLevel.Prepare();
+    protected override void Awake() => nextLevelExit.Prepare();
 
     /// <summary>Shows a rewarded video, then starts the next level; the reward flag is not looked at.</summary>
-    public void NextLevel() => ScreenAds.ShowRewarded(this, nextLevel.AfterRewarded);
+    public void NextLevel() => nextLevel.Show();
 
     /// <summary>Adds 100 coins, stores the balance and starts the next level. No advert.</summary>
     public void MultiCoin()

@@ -18,13 +18,21 @@ public class UILevelFail : Component
     public SceneObject? replayUI;
     public SceneObject? continueUI;
     public SceneObject? restartBtn;
-    private readonly CardExitThen replay;
-    private readonly CardExitThen @continue;
+    private readonly ScreenAdvert replay;
+    private readonly ScreenAdvert @continue;
+    private readonly CardExitThen replayExit;
+    private readonly CardExitThen continueExit;
+
+    /// <summary>The labels the countdown can show, by whole seconds left: made once, so that a tick allocates nothing.</summary>
+    private static readonly string[] SecondsTexts =
+        Enumerable.Range(0, (int)MathF.Ceiling(CountdownSeconds) + 1).Select(s => s.ToString(CultureInfo.InvariantCulture)).ToArray();
 
     public UILevelFail()
     {
-        replay = new CardExitThen(this, ReloadDelaySeconds, static () => GameManager.instance?.Replay());
-        @continue = new CardExitThen(this, ReloadDelaySeconds, static () => GameManager.instance?.Continue());
+        replayExit = new CardExitThen(this, ReloadDelaySeconds, static () => GameManager.instance?.Replay());
+        continueExit = new CardExitThen(this, ReloadDelaySeconds, static () => GameManager.instance?.Continue());
+        replay = ScreenAdvert.Interstitial(this, replayExit.AfterInterstitial);
+        @continue = ScreenAdvert.Rewarded(this, continueExit.AfterRewarded);
     }
 
     /// <summary>Seconds left on the countdown (0 or less once it has run out).</summary>
@@ -32,8 +40,8 @@ public class UILevelFail : Component
 
     protected override void Awake()
     {
-        replay.Prepare();
-        @continue.Prepare();
+        replayExit.Prepare();
+        continueExit.Prepare();
     }
 
     protected override void Start()
@@ -46,7 +54,7 @@ public class UILevelFail : Component
     {
         if (clockFinish) return;
         timer -= DeltaTime;
-        if (timeText is not null) timeText.Content = ((int)MathF.Ceiling(timer)).ToString(CultureInfo.InvariantCulture);
+        if (timeText is not null) timeText.Content = SecondsText((int)MathF.Ceiling(timer));
         if (timer <= 0f)
         {
             clockFinish = true;
@@ -55,11 +63,14 @@ public class UILevelFail : Component
         }
     }
 
+    private static string SecondsText(int seconds) =>
+        (uint)seconds < (uint)SecondsTexts.Length ? SecondsTexts[seconds] : seconds.ToString(CultureInfo.InvariantCulture);
+
     /// <summary>Shows an interstitial, then replays the level from its first segment.</summary>
-    public void Replay() => ScreenAds.ShowInterstitial(this, replay.AfterInterstitial);
+    public void Replay() => replay.Show();
 
     /// <summary>Shows a rewarded video, then continues at the same segment; the reward flag is not looked at.</summary>
-    public void Continue() => ScreenAds.ShowRewarded(this, @continue.AfterRewarded);
+    public void Continue() => @continue.Show();
 
     /// <summary>Switches from the continue offer to the replay offer.</summary>
     public void ShowRestart()
