@@ -77,6 +77,26 @@ public sealed class UIButtonTests
         }
     }
 
+    /// <summary>A screen's buttons are made with their listeners while it is built; the first click on each one is then a
+    /// frame of play, and calling the listeners must not copy their list there.</summary>
+    [Fact]
+    public void The_first_click_on_a_button_that_has_never_been_clicked_allocates_nothing()
+    {
+        var (ui, a, b, clicks) = TwoButtons();
+        using (ui)
+        {
+            b.OnClick.AddListener(() => clicks[0]++);
+            a.Click(); // the click path itself run once
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            b.Click();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.Equal(0, bytes);
+            Assert.Equal(new[] { 2, 1 }, clicks);
+        }
+    }
+
     public static TheoryData<string, Action<Button>> Disablers => new()
     {
         { "not interactable", b => b.Interactable = false },

@@ -3,12 +3,13 @@ namespace Kickline.Engine;
 /// <summary>A list of parameterless listeners called in the order they were added.</summary>
 /// <remarks>
 /// Listeners added or removed while the event runs take effect from the next invocation. A listener that throws is
-/// logged and the remaining listeners still run.
+/// logged and the remaining listeners still run. The list an invocation walks is copied when the listeners change
+/// (while a screen is built), so a click allocates nothing.
 /// </remarks>
 public sealed class UiEvent
 {
     private readonly List<Action> _listeners = new();
-    private Action[]? _snapshot;
+    private Action[] _snapshot = [];
 
     public int ListenerCount => _listeners.Count;
 
@@ -16,7 +17,7 @@ public sealed class UiEvent
     {
         ArgumentNullException.ThrowIfNull(listener);
         _listeners.Add(listener);
-        _snapshot = null;
+        _snapshot = [.. _listeners];
     }
 
     /// <summary>Removes the most recently added occurrence of <paramref name="listener"/>; an absent one is ignored.</summary>
@@ -25,18 +26,18 @@ public sealed class UiEvent
         int i = _listeners.LastIndexOf(listener);
         if (i < 0) return;
         _listeners.RemoveAt(i);
-        _snapshot = null;
+        _snapshot = [.. _listeners];
     }
 
     public void RemoveAllListeners()
     {
         _listeners.Clear();
-        _snapshot = null;
+        _snapshot = [];
     }
 
     public void Invoke()
     {
-        var listeners = _snapshot ??= _listeners.ToArray();
+        var listeners = _snapshot;
         foreach (var listener in listeners)
         {
             try

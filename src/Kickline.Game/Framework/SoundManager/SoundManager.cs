@@ -48,6 +48,9 @@ public class SoundManager : SingletonComponent<SoundManager>
     private List<PlayingSound> playingAudioSources = new();
     private List<PlayingSound> loopingAudioSources = new();
 
+    // The sound objects' names by id, made once: a button's click sound is played many times a session.
+    private readonly Dictionary<string, string> objectNames = new();
+
     public bool IsMusicOn { get; private set; }
 
     public bool IsSoundEffectsOn { get; private set; }
@@ -69,7 +72,10 @@ public class SoundManager : SingletonComponent<SoundManager>
     protected override void Start()
     {
         foreach (var info in soundInfos)
+        {
+            ObjectName(info.id);
             if (info.playAndLoopOnStart) Play(info.id, true, 0f);
+        }
     }
 
     // One-shot plays whose source has stopped go away; looping plays are not examined.
@@ -188,8 +194,14 @@ public class SoundManager : SingletonComponent<SoundManager>
 
     private AudioSource CreateAudioSource(string id)
     {
-        var obj = SceneObject.CreateChild("sound_" + id);
+        var obj = SceneObject.CreateChild(ObjectName(id));
         return obj.AddComponent<AudioSource>();
+    }
+
+    private string ObjectName(string id)
+    {
+        if (!objectNames.TryGetValue(id, out var name)) objectNames.Add(id, name = "sound_" + id);
+        return name;
     }
 
     private void PlayAtStart(SoundType type)
