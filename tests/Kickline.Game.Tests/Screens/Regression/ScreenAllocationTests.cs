@@ -30,7 +30,10 @@ public class ScreenAllocationTests
         Cycle(game, screen);
         Cycle(game, screen);
 
-        long bytes = AllocatedBytes.Fewest(3, () =>
+        // Five attempts: with tests running alongside on a busy machine, what the process grows once (the runtime's
+        // cast cache, for instance, which doubles) was once seen to land on this thread in three attempts in a row; a
+        // fault of a screen allocates in every one.
+        long bytes = AllocatedBytes.Fewest(5, () =>
         {
             // the level loaded again, as "Replay" loads it: the screens are new, the process has used their code
             game.Flow.Replay();
